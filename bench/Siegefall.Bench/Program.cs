@@ -1,0 +1,18 @@
+using Siegefall.Bench;
+
+var suites = typeof(IBenchSuite).Assembly.GetTypes()
+    .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+    .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
+    .OrderBy(s => s.Name)
+    .ToList();
+
+var wanted = args.Length == 0 ? "all" : args[0];
+var chosen = wanted == "all" ? suites : suites.Where(s => s.Name == wanted).ToList();
+if (chosen.Count == 0)
+{
+    Console.Error.WriteLine($"Unknown suite '{wanted}'. Suites: {string.Join(", ", suites.Select(s => s.Name))}, all.");
+    return 2;
+}
+var output = new BenchOutput();
+foreach (var suite in chosen) suite.Run(output);
+return 0;

@@ -1,0 +1,136 @@
+using System.Globalization;
+
+namespace Siegefall.Desktop;
+
+/// <summary>Parses the program's arguments. Every option is optional; a bad one is an error with a clear message.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Siegefall.Desktop [options]
+
+          --headless           run without a window, fixed 60 Hz frames
+          --frames N           stop after N frames
+          --autoplay           let the built-in player play
+          --levels N           with --autoplay: stop after N levels are won
+          --level N            start at saved level N
+          --data-dir DIR       keep the save file in DIR
+          --seed N             seed the random numbers
+          --screenshot FILE    write the last frame as a PNG (window mode)
+          --report FILE|-      write a JSON summary at exit ('-' for standard output)
+          --size WxH           window size in pixels
+          --fullscreen         start in full screen
+          --dev                development shortcuts
+          --sandbox            open the physics sandbox instead of the game
+          --export-assets DIR  write every generated picture (PNG) and sound (WAV) into DIR
+          --help               show this text
+          --version            show the version
+        """;
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
+                case "--sandbox": o = o with { Sandbox = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--frames":
+                    if (!PositiveLong(Next(), a, out var frames, out error)) return null;
+                    o = o with { Frames = frames }; break;
+                case "--levels":
+                    if (!PositiveInt(Next(), a, out var levels, out error)) return null;
+                    o = o with { Levels = levels }; break;
+                case "--level":
+                    if (!NonNegativeInt(Next(), a, out var level, out error)) return null;
+                    o = o with { Level = level }; break;
+                case "--seed":
+                    var seedText = Next();
+                    if (seedText is null || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = $"{a} needs a whole number, got {Show(seedText)}."; return null; }
+                    o = o with { Seed = seed }; break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = $"{a} needs a folder."; return null; }
+                    o = o with { DataDir = dir }; break;
+                case "--screenshot":
+                    var shot = Next();
+                    if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    { error = $"{a} needs a file name ending in .png, got {Show(shot)}."; return null; }
+                    o = o with { Screenshot = shot }; break;
+                case "--report":
+                    var report = i + 1 < args.Count && args[i + 1] == "-" ? args[++i] : Next();
+                    if (string.IsNullOrWhiteSpace(report)) { error = $"{a} needs a file name or '-'."; return null; }
+                    o = o with { Report = report }; break;
+                case "--export-assets":
+                    var export = Next();
+                    if (string.IsNullOrWhiteSpace(export)) { error = $"{a} needs a folder."; return null; }
+                    o = o with { ExportAssets = export }; break;
+                case "--size":
+                    var size = Next();
+                    if (!ParseSize(size, out var w, out var h))
+                    { error = $"{a} needs a size like 720x1280, got {Show(size)}."; return null; }
+                    o = o with { Width = w, Height = h }; break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        if (o.Levels is not null && !o.Autoplay) { error = "--levels only works with --autoplay."; return null; }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; drop --headless."; return null; }
+        return o;
+    }
+
+    static string Show(string? s) => s is null ? "nothing" : $"'{s}'";
+
+    static bool PositiveLong(string? s, string name, out long value, out string? error)
+    {
+        error = null;
+        if (s is not null && long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        value = 0;
+        error = $"{name} needs a positive whole number, got {Show(s)}.";
+        return false;
+    }
+
+    static bool PositiveInt(string? s, string name, out int value, out string? error)
+    {
+        error = null;
+        if (s is not null && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        value = 0;
+        error = $"{name} needs a positive whole number, got {Show(s)}.";
+        return false;
+    }
+
+    static bool NonNegativeInt(string? s, string name, out int value, out string? error)
+    {
+        error = null;
+        if (s is not null && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value)) return true;
+        value = 0;
+        error = $"{name} needs a whole number of 0 or more, got {Show(s)}.";
+        return false;
+    }
+
+    static bool ParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s is null) return false;
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w >= 160 && h >= 160 && w <= 16384 && h <= 16384;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Siegefall.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Dev { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? ExportAssets { get; init; }
+    public bool Sandbox { get; init; }
+}

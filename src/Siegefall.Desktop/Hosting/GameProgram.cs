@@ -1,0 +1,46 @@
+using Siegefall.Engine;
+using Siegefall.Game;
+
+namespace Siegefall.Desktop;
+
+/// <summary>Starts the runtime, installs the game and hands it to the headless or the window host.</summary>
+public static class GameProgram
+{
+    public static int Run(Options options)
+    {
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Log.ResetCounters();
+        var runtime = new Runtime();
+        DataFolder.Override = options.DataDir;
+        long frames = 0;
+        try
+        {
+            GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev });
+            if (options.Headless)
+            {
+                runtime.ScreenWidth = options.Width ?? 540;
+                runtime.ScreenHeight = options.Height ?? 960;
+                new HeadlessHost(runtime).Run(options.Frames, () => frames++);
+            }
+            else
+            {
+                frames = WindowHost.Run(runtime, options);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game stopped on an unexpected error: {ex}");
+            if (!runtime.HasQuit) runtime.Quit();
+        }
+        if (options.Report is { } target)
+        {
+            try { RunReport.Write(target, RunReport.Build(runtime, frames)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"siegefall: could not write the report to '{target}': {ex.Message}");
+                return 1;
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Siegefall.Engine;
+
+namespace Siegefall.Desktop;
+
+/// <summary>The JSON summary written at exit by <c>--report</c>.</summary>
+public static class RunReport
+{
+    public static string Build(Runtime runtime, long frames)
+    {
+        var s = runtime.Stats;
+        var doc = new Dictionary<string, object>
+        {
+            ["frames"] = frames,
+            ["levelsWon"] = s.Get("levelsWon"),
+            ["levelsLost"] = s.Get("levelsLost"),
+            ["shotsFired"] = s.Get("shotsFired"),
+            ["coins"] = s.Get("coins"),
+            ["savedLevel"] = s.Get("savedLevel"),
+            ["frameMs"] = Summary(s.FrameMilliseconds),
+            ["physicsMs"] = Summary(s.PhysicsMilliseconds),
+            ["peakMemoryMB"] = Math.Round(System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            ["errors"] = Log.ErrorCount,
+        };
+        return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    static Dictionary<string, double> Summary(IReadOnlyList<float> values) => new()
+    {
+        ["median"] = Math.Round(RunStats.Percentile(values, 50), 3),
+        ["p95"] = Math.Round(RunStats.Percentile(values, 95), 3),
+        ["max"] = Math.Round(values.Count == 0 ? 0 : values.Max(), 3),
+    };
+
+    /// <summary>Writes the report to a file or, for "-", to standard output.</summary>
+    public static void Write(string target, string json)
+    {
+        if (target == "-") { Console.Out.WriteLine(json); return; }
+        var full = Path.GetFullPath(target);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, json + Environment.NewLine);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Reflection;
+
+namespace Siegefall.Engine;
+
+/// <summary>Which lifecycle hooks a component type overrides, so the loop skips the empty ones.</summary>
+internal sealed class ComponentKind
+{
+    static readonly Dictionary<Type, ComponentKind> cache = new();
+
+    public bool HasUpdate { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+
+    public static ComponentKind Of(Type t)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(t, out var k)) return k;
+            k = new ComponentKind { HasUpdate = Overrides(t, "Update"), HasFixedUpdate = Overrides(t, "FixedUpdate") };
+            cache[t] = k;
+            return k;
+        }
+    }
+
+    static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

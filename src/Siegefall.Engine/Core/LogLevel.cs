@@ -1,0 +1,8 @@
+namespace Siegefall.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

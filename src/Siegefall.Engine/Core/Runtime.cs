@@ -1,0 +1,527 @@
+using System.Diagnostics;
+
+namespace Siegefall.Engine;
+
+/// <summary>
+/// The engine's state for one game: objects, scenes, clock, routines, input and platform systems,
+/// and the frame loop. A host (desktop window, headless runner, test host) calls <see cref="Frame"/>.
+/// The most recently created runtime is <see cref="Current"/>; static helpers read it.
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? current;
+
+    readonly List<SceneObject> objects = new();
+    readonly List<Component?> updatables = new();
+    readonly List<Component?> fixedUpdatables = new();
+    readonly List<Component> pendingStarts = new();
+    readonly List<Component> startBatch = new();
+    readonly List<(SceneObject? obj, Component? comp, double at)> timedDestroys = new();
+    readonly List<(SceneObject? obj, Component? comp)> endOfFrameDestroys = new();
+    readonly List<Component> awakeQueue = new();
+    readonly List<RuntimeSystem> systems = new();
+    int updateHoles, fixedHoles, objectHoles;
+    int deferAwakeDepth;
+    Scene? contextScene;
+    double fixedAccumulator;
+    bool quitting;
+
+    public Runtime()
+    {
+        Time = new TimeState();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Scenes.EnsureActive();
+        current = this;
+    }
+
+    /// <summary>The runtime the static helpers use: the one created last.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime exists yet.");
+
+    /// <summary>Whether a runtime exists.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>Makes this runtime the current one again.</summary>
+    public void MakeCurrent() => current = this;
+
+    public TimeState Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public RunStats Stats { get; } = new();
+
+    /// <summary>Polled at the start of every frame to fill <see cref="Input"/>.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>True after <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Set by game code (Application.Quit) to ask the host to stop.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Raised when the program quits, after components got OnApplicationQuit.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Every live object of every loaded scene, in creation order (may hold destroyed ones until the frame ends).</summary>
+    public IEnumerable<SceneObject> AllObjects
+    {
+        get
+        {
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.destroyed) yield return o;
+            }
+        }
+    }
+
+    /// <summary>Number of live objects.</summary>
+    public int ObjectCount => objects.Count - objectHoles;
+
+    // ---- systems ----
+
+    /// <summary>Adds a platform system to the frame loop.</summary>
+    public T AddSystem<T>(T system) where T : RuntimeSystem
+    {
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    /// <summary>The registered system of a type, or null.</summary>
+    public T? GetSystem<T>() where T : RuntimeSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    // ---- the frame loop ----
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in this order: input poll;
+    /// fixed steps (fixed updates, physics, contacts, routines waiting for the step); starts;
+    /// updates; routines; late systems; end-of-frame destructions and scene loads.
+    /// </summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        MakeCurrent();
+        var sw = Stopwatch.StartNew();
+        Stats.CurrentPhysicsMilliseconds = 0;
+        var t = Time;
+        if (unscaledDeltaTime < 0f || float.IsNaN(unscaledDeltaTime)) unscaledDeltaTime = 0f;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaledDeltaTime;
+        t.DeltaTime = MathF.Min(unscaledDeltaTime, t.MaximumDeltaTime) * t.TimeScale;
+        t.Time += t.DeltaTime;
+        t.RealTime += unscaledDeltaTime;
+
+        Input.BeginFrame();
+        InputSource?.Poll(Input);
+
+        FlushTimedDestroys();
+        RunFixedSteps();
+        RunStarts();
+        RunUpdates();
+        Routines.RunFramePhase();
+        FlushAwakeQueue();
+        foreach (var s in systems) Guard(s, static x => x.LateFrame());
+        EndOfFrame();
+        foreach (var s in systems) Guard(s, static x => x.EndOfFrame());
+
+        Stats.FrameMilliseconds.Add((float)sw.Elapsed.TotalMilliseconds);
+        Stats.PhysicsMilliseconds.Add((float)Stats.CurrentPhysicsMilliseconds);
+    }
+
+    void RunFixedSteps()
+    {
+        var t = Time;
+        if (t.TimeScale <= 0f) return;
+        fixedAccumulator += t.DeltaTime;
+        var dt = t.FixedDeltaTime;
+        var frameStart = t.Time - t.DeltaTime;
+        // Small tolerance so 0.02 s steps in 1/50 s frames do not drift by rounding.
+        while (fixedAccumulator >= dt - 1e-7)
+        {
+            fixedAccumulator -= dt;
+            t.InFixedStep = true;
+            t.FixedTime += dt;
+            int n = fixedUpdatables.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = fixedUpdatables[i];
+                if (c is null || !c.started || !c.enableNotified) continue;
+                var prev = EnterContext(c);
+                try { c.FixedUpdate(); }
+                catch (Exception ex) { Log.Error($"FixedUpdate of {c} failed: {ex}"); }
+                ExitContext(prev);
+            }
+            foreach (var s in systems)
+            {
+                try { s.FixedStep(dt); }
+                catch (Exception ex) { Log.Error($"Fixed step of {s.GetType().Name} failed: {ex}"); }
+            }
+            Routines.RunPhysicsPhase();
+            t.InFixedStep = false;
+        }
+        _ = frameStart;
+    }
+
+    void RunStarts()
+    {
+        // Starts may add components that need a start too: loop until none is left.
+        for (int guard = 0; guard < 16 && pendingStarts.Count > 0; guard++)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var c in startBatch)
+            {
+                c.startSlot = -1;
+                if (c.started || !c.enableNotified || c.destroyed) continue;
+                c.started = true;
+                var prev = EnterContext(c);
+                try { c.Start(); }
+                catch (Exception ex) { Log.Error($"Start of {c} failed: {ex}"); }
+                ExitContext(prev);
+            }
+        }
+    }
+
+    void RunUpdates()
+    {
+        int n = updatables.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updatables[i];
+            if (c is null || !c.started || !c.enableNotified) continue;
+            var prev = EnterContext(c);
+            try { c.Update(); }
+            catch (Exception ex) { Log.Error($"Update of {c} failed: {ex}"); }
+            ExitContext(prev);
+        }
+    }
+
+    void FlushTimedDestroys()
+    {
+        if (timedDestroys.Count == 0) return;
+        var now = Time.Time;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (o, c, at) = timedDestroys[i];
+            if (at > now) continue;
+            timedDestroys.RemoveAt(i);
+            endOfFrameDestroys.Add((o, c));
+        }
+    }
+
+    void EndOfFrame()
+    {
+        // Destructions asked for during the destructions themselves (OnDestroyed) run in the same pass.
+        for (int i = 0; i < endOfFrameDestroys.Count; i++)
+        {
+            var (o, c) = endOfFrameDestroys[i];
+            if (o is not null) DestroyNow(o);
+            else if (c is not null) DestroyComponentNow(c);
+        }
+        endOfFrameDestroys.Clear();
+        if (Scenes.HasPending) Scenes.ProcessPending();
+        Compact();
+    }
+
+    static void Guard(RuntimeSystem s, Action<RuntimeSystem> a)
+    {
+        try { a(s); }
+        catch (Exception ex) { Log.Error($"{s.GetType().Name} failed: {ex}"); }
+    }
+
+    // ---- application events ----
+
+    /// <summary>Tells every live component that the application lost (true) or regained (false) focus.</summary>
+    public void SetPaused(bool paused)
+    {
+        MakeCurrent();
+        foreach (var c in LiveComponents())
+        {
+            var prev = EnterContext(c);
+            try { c.OnApplicationPause(paused); }
+            catch (Exception ex) { Log.Error($"OnApplicationPause of {c} failed: {ex}"); }
+            ExitContext(prev);
+        }
+    }
+
+    /// <summary>Runs the quit hooks, then tears down every scene. Safe to call twice.</summary>
+    public void Quit()
+    {
+        if (quitting) return;
+        quitting = true;
+        MakeCurrent();
+        foreach (var c in LiveComponents())
+        {
+            try { c.OnApplicationQuit(); }
+            catch (Exception ex) { Log.Error($"OnApplicationQuit of {c} failed: {ex}"); }
+        }
+        try { Quitting?.Invoke(); }
+        catch (Exception ex) { Log.Error($"A quit handler failed: {ex}"); }
+        Scenes.UnloadAll();
+        Routines.Clear();
+        foreach (var s in systems) Guard(s, static x => x.Shutdown());
+        HasQuit = true;
+    }
+
+    List<Component> LiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var o in objects)
+        {
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c.enableNotified) list.Add(c);
+        }
+        return list;
+    }
+
+    // ---- scene context: objects are created in the scene of the code that creates them ----
+
+    internal Scene CurrentScene => contextScene is { IsLoaded: true } s ? s : Scenes.ActiveScene ?? Scenes.Untitled;
+
+    internal Scene? EnterContext(Component? c)
+    {
+        var prev = contextScene;
+        if (c is not null) contextScene = c.SceneObject.Scene;
+        return prev;
+    }
+
+    internal void ExitContext(Scene? previous) => contextScene = previous;
+
+    internal Scene? EnterSceneContext(Scene scene)
+    {
+        var prev = contextScene;
+        contextScene = scene;
+        deferAwakeDepth++;
+        return prev;
+    }
+
+    internal void ExitSceneContext(Scene? previous)
+    {
+        contextScene = previous;
+        deferAwakeDepth--;
+    }
+
+    /// <summary>
+    /// Holds back Awake and OnEnable of components added inside the scope until it ends, so a
+    /// builder can set a component's fields first (the code form of an authored template).
+    /// </summary>
+    public AwakeScope DeferAwake()
+    {
+        deferAwakeDepth++;
+        return new AwakeScope(this);
+    }
+
+    internal void EndDeferAwake()
+    {
+        deferAwakeDepth--;
+        if (deferAwakeDepth == 0) FlushAwakeQueue();
+    }
+
+    internal void FlushAwakeQueue()
+    {
+        if (deferAwakeDepth > 0 || awakeQueue.Count == 0) return;
+        var batch = awakeQueue.ToArray();
+        awakeQueue.Clear();
+        foreach (var c in batch)
+            if (!c.destroyed && !c.awoken && c.SceneObject.activeInHierarchy) Wake(c);
+    }
+
+    // ---- registration and lifecycle ----
+
+    internal void Register(SceneObject o) => objects.Add(o);
+
+    internal SceneObject? FindObject(Func<SceneObject, bool> match)
+    {
+        foreach (var o in objects)
+            if (!o.destroyed && match(o)) return o;
+        return null;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.SceneObject.activeInHierarchy) return; // wakes at first activation
+        if (deferAwakeDepth > 0) { awakeQueue.Add(c); return; }
+        Wake(c);
+    }
+
+    void Wake(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            var prev = EnterContext(c);
+            try { c.Awake(); }
+            catch (Exception ex) { Log.Error($"Awake of {c} failed: {ex}"); }
+            ExitContext(prev);
+        }
+        if (c.enabledSelf && !c.destroyed && c.SceneObject.activeInHierarchy) Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        if (c.enableNotified) return;
+        c.enableNotified = true;
+        var kind = ComponentKind.Of(c.GetType());
+        if (kind.HasUpdate && c.updateSlot < 0) { c.updateSlot = updatables.Count; updatables.Add(c); }
+        if (kind.HasFixedUpdate && c.fixedSlot < 0) { c.fixedSlot = fixedUpdatables.Count; fixedUpdatables.Add(c); }
+        if (!c.started && c.startSlot < 0) { c.startSlot = 0; pendingStarts.Add(c); }
+        var prev = EnterContext(c);
+        try { c.OnEnable(); }
+        catch (Exception ex) { Log.Error($"OnEnable of {c} failed: {ex}"); }
+        ExitContext(prev);
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.enableNotified) return;
+        c.enableNotified = false;
+        if (c.updateSlot >= 0) { updatables[c.updateSlot] = null; c.updateSlot = -1; updateHoles++; }
+        if (c.fixedSlot >= 0) { fixedUpdatables[c.fixedSlot] = null; c.fixedSlot = -1; fixedHoles++; }
+        var prev = EnterContext(c);
+        try { c.OnDisable(); }
+        catch (Exception ex) { Log.Error($"OnDisable of {c} failed: {ex}"); }
+        ExitContext(prev);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.awoken || !c.SceneObject.activeInHierarchy) return;
+        if (c.enabledSelf) Enable(c);
+        else Disable(c);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object after SetActive or a parent change.</summary>
+    internal void RefreshActive(SceneObject o)
+    {
+        var parent = o.Transform.Parent;
+        bool should = o.activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
+        if (should == o.activeInHierarchy) return;
+        if (should) Activate(o);
+        else Deactivate(o);
+        if (deferAwakeDepth == 0) FlushAwakeQueue();
+    }
+
+    void Activate(SceneObject o)
+    {
+        o.activeInHierarchy = true;
+        // Parents wake before children; a child switched off itself stays off.
+        foreach (var c in o.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            if (!c.awoken && deferAwakeDepth > 0) { awakeQueue.Add(c); continue; }
+            Wake(c);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.activeSelf && !child.activeInHierarchy) Activate(child);
+        }
+    }
+
+    void Deactivate(SceneObject o)
+    {
+        o.activeInHierarchy = false;
+        foreach (var c in o.components.ToArray())
+        {
+            Disable(c);
+            c.StopAllRoutines();
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.activeInHierarchy) Deactivate(child);
+        }
+    }
+
+    internal void ScheduleDestroy(SceneObject? o, Component? c, float delay)
+    {
+        if (delay > 0f)
+        {
+            timedDestroys.Add((o, c, Time.Time + delay));
+            return;
+        }
+        if (o is not null)
+        {
+            if (o.destroyPending) return;
+            o.destroyPending = true;
+        }
+        else if (c is not null)
+        {
+            if (c.destroyPending) return;
+            c.destroyPending = true;
+        }
+        endOfFrameDestroys.Add((o, c));
+    }
+
+    /// <summary>Destroys an object and its subtree right now (end of frame, scene unload).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        var prev = contextScene;
+        // Children go first so a parent's OnDestroyed still sees a consistent object.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].SceneObject);
+        foreach (var c in o.components.ToArray()) TearDown(c);
+        o.destroyed = true;
+        o.activeInHierarchy = false;
+        o.Transform.DetachFromParentForDestroy();
+        objectHoles++;
+        contextScene = prev;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        TearDown(c);
+        c.SceneObject.components.Remove(c);
+    }
+
+    void TearDown(Component c)
+    {
+        if (c.destroyed) return;
+        Disable(c);
+        c.StopAllRoutines();
+        if (c.awoken)
+        {
+            var prev = EnterContext(c);
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { Log.Error($"OnDestroyed of {c} failed: {ex}"); }
+            ExitContext(prev);
+        }
+        c.destroyed = true;
+        if (c.startSlot >= 0) { pendingStarts.Remove(c); c.startSlot = -1; }
+    }
+
+    void Compact()
+    {
+        if (updateHoles > 64 && updateHoles * 2 > updatables.Count) { CompactList(updatables, static (c, i) => c.updateSlot = i); updateHoles = 0; }
+        if (fixedHoles > 64 && fixedHoles * 2 > fixedUpdatables.Count) { CompactList(fixedUpdatables, static (c, i) => c.fixedSlot = i); fixedHoles = 0; }
+        if (objectHoles > 64 && objectHoles * 4 > objects.Count) { objects.RemoveAll(static o => o.destroyed); objectHoles = 0; }
+    }
+
+    static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+}

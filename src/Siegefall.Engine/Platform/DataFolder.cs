@@ -1,0 +1,25 @@
+namespace Siegefall.Engine;
+
+/// <summary>
+/// Where the game keeps its files: <c>--data-dir</c> when given, else <c>$XDG_DATA_HOME/siegefall</c>,
+/// else <c>~/.local/share/siegefall</c>.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>A folder chosen on the command line (or by a test).</summary>
+    public static string? Override { get; set; }
+
+    /// <summary>The data folder's full path (not created).</summary>
+    public static string Path
+    {
+        get
+        {
+            if (!string.IsNullOrWhiteSpace(Override)) return System.IO.Path.GetFullPath(Override);
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+                return System.IO.Path.Combine(xdg, "siegefall");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return System.IO.Path.Combine(home, ".local", "share", "siegefall");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Siegefall.Game;
+
+/// <summary>Start-up choices from the command line.</summary>
+public sealed record GameSetupOptions
+{
+    /// <summary>Start at this saved level (<c>--level</c>).</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Development shortcuts (<c>--dev</c>).</summary>
+    public bool Dev { get; init; }
+}
