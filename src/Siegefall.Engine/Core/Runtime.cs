@@ -420,6 +420,8 @@ public sealed class Runtime
             if (c.destroyed) continue;
             if (!c.awoken && deferAwakeDepth > 0) { awakeQueue.Add(c); continue; }
             Wake(c);
+            // A component may switch its own object off while waking; the rest then waits for the next activation.
+            if (!o.activeInHierarchy) return;
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
