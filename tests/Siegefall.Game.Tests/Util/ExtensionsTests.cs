@@ -1,0 +1,46 @@
+using Siegefall.Engine;
+
+namespace Siegefall.Game.Tests.Util;
+
+public class ExtensionsTests
+{
+    [Fact]
+    public void WithAlpha_replaces_only_the_alpha()
+    {
+        Assert.Equal(new Color(1, 0, 0, 0.5f), Extensions.WithAlpha(Color.Red, 0.5f));
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), Extensions.WithAlpha(new Color(0.2f, 0.4f, 0.6f, 0.9f), 0f));
+    }
+
+    [Fact]
+    public void GetHierarchyPath_joins_names_from_the_root_down()
+    {
+        _ = new TestHost();
+        var a = new SceneObject("A");
+        var b = new SceneObject("B", a.Transform);
+        var c = new SceneObject("C", b.Transform);
+
+        Assert.Equal("A/B/C", c.Transform.GetHierarchyPath());
+        Assert.Equal("A/B", b.Transform.GetHierarchyPath());
+        Assert.Equal("A", a.Transform.GetHierarchyPath());
+    }
+
+    [Fact]
+    public void SetActive_and_SetInactive_switch_the_owning_object()
+    {
+        var host = new TestHost();
+        var parent = new SceneObject("Panel");
+        var child = new SceneObject("Label", parent.Transform);
+        var animator = child.AddComponent<Animator>();
+
+        animator.SetInactive();
+        Assert.False(child.ActiveSelf);
+        animator.SetActive();
+        Assert.True(child.ActiveInHierarchy);
+
+        parent.SetInactive();
+        Assert.False(child.ActiveInHierarchy);
+        parent.SetActive();
+        host.Step();
+        Assert.True(child.ActiveInHierarchy);
+    }
+}
