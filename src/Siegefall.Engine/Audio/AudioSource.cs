@@ -31,6 +31,7 @@ public sealed class AudioSource : Component
 
     bool playing;
     double startedAt;
+    internal int registrySlot = -1;
 
     /// <summary>The volume the listener hears: own volume × group volume × master volume.</summary>
     public float EffectiveVolume => Volume * (OutputAudioMixerGroup?.Volume ?? 1f) * AudioListener.Volume;
@@ -51,5 +52,11 @@ public sealed class AudioSource : Component
 
     public void Stop() => playing = false;
 
-    protected internal override void OnDisable() => playing = false;
+    protected internal override void OnEnable() => AudioRegistry.Of(SceneObject.Runtime).Sources.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        playing = false;
+        AudioRegistry.Of(SceneObject.Runtime).Sources.Remove(this);
+    }
 }
