@@ -1,0 +1,27 @@
+using System.Text.Json;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// The stored form of the save record: compact JSON with every public field and readable property
+/// under its own name, in declaration order, so each stored value is an object with one member "Value".
+/// </summary>
+internal static class SaveDocument
+{
+    static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = false };
+
+    /// <summary>The record as compact JSON.</summary>
+    public static string Serialize(SaveLoadData data) => JsonSerializer.Serialize(data, Options);
+
+    /// <summary>
+    /// A new record with the document applied onto it in place (through the stored values' setters).
+    /// Members the document lacks keep their defaults; each value that could not be read is reported
+    /// in <paramref name="problems"/> and keeps its default too.
+    /// </summary>
+    public static SaveLoadData Read(string text, List<string> problems)
+    {
+        var record = new SaveLoadData();
+        InPlaceJsonReader.Populate(record, text, problems);
+        return record;
+    }
+}

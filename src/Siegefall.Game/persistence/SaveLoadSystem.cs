@@ -1,0 +1,189 @@
+using Siegefall.Engine;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// Holds the save record of the main scene and writes it under "Data" in the preference store, at
+/// most once per save window: the first change after a quiet period is written at once, later changes
+/// inside the window are written together when it ends. A change still waiting when the component
+/// goes away (the main scene unloads, the program quits) is written then.
+/// </summary>
+public sealed class SaveLoadSystem : Component
+{
+    const string DataKey = "Data";
+
+    /// <summary>Set when a component reads the record before any save system has woken; the next one to wake adopts it.</summary>
+    static SaveLoadData? early;
+    static PreferenceStore? earlyStore;
+    static string? earlyText;
+
+    /// <summary>Length of the save window in seconds of scaled game time; set by the main scene.</summary>
+    internal float saveDelay = 1.0f;
+
+    /// <summary>Time left in the current save window.</summary>
+    float delay;
+
+    /// <summary>A change arrived inside the window and waits for its end.</summary>
+    bool needSave;
+
+    Routine? saveTimer;
+
+    /// <summary>The save system that woke last (cleared when it is destroyed).</summary>
+    public static SaveLoadSystem? Instance { get; private set; }
+
+    /// <summary>The save record in memory; set when the component wakes.</summary>
+    public SaveLoadData Data { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Data = null!;
+        var store = Prefs.Store;
+        var text = store.GetString(DataKey, "");
+        if (early is not null && earlyStore == store && earlyText == text)
+        {
+            // Someone read the record before this component woke: keep that very record, so their
+            // subscriptions stay attached to the values that are saved.
+            Data = early;
+            early = null;
+            return;
+        }
+        early = null;
+        Data = ReadRecord(text, out bool repaired);
+        if (repaired) SaveData();
+    }
+
+    /// <summary>Asks for a throttled write: at once when no window is open, else at the window's end.</summary>
+    public void Save()
+    {
+        if (delay > 0f) needSave = true;
+        else SaveData();
+    }
+
+    /// <summary>Writes the record at once and opens a new save window.</summary>
+    public void SaveData()
+    {
+        if (Data is null) return;
+        Write();
+        if (saveTimer is not null) StopRoutine(saveTimer);
+        saveTimer = null;
+        delay = 0f;
+        // One countdown at a time, so a window never closes early and writes stay at one per window.
+        if (SceneObject.ActiveInHierarchy && !IsDestroyed) saveTimer = StartRoutine(SaveTimer());
+    }
+
+    /// <summary>Counts the save window down in scaled time, then writes what arrived meanwhile.</summary>
+    IEnumerator<object?> SaveTimer()
+    {
+        delay = saveDelay;
+        while (delay > 0f)
+        {
+            yield return null;
+            delay -= SceneObject.Runtime.Time.DeltaTime;
+        }
+        var pending = needSave;
+        delay = 0f;
+        saveTimer = null;
+        if (pending) SaveData();
+    }
+
+    protected override void OnDisable()
+    {
+        // The countdown stops with the object; write what is waiting rather than lose it.
+        WritePending();
+        if (saveTimer is not null) StopRoutine(saveTimer);
+        saveTimer = null;
+        delay = 0f;
+    }
+
+    protected override void OnDestroyed()
+    {
+        WritePending();
+        if (Instance == this) Instance = null;
+    }
+
+    void WritePending()
+    {
+        if (needSave && Data is not null) Write();
+    }
+
+    void Write()
+    {
+        Prefs.SetString(DataKey, SaveDocument.Serialize(Data));
+        needSave = false;
+    }
+
+    // ---- the record for the facade ----
+
+    /// <summary>The save system of the running game that has its record, or null.</summary>
+    static SaveLoadSystem? Live =>
+        Instance is { } i && !i.IsDestroyed && i.Data is not null && Runtime.HasCurrent && i.SceneObject.Runtime == Runtime.Current
+            ? i
+            : null;
+
+    /// <summary>
+    /// The record the game uses now: the live save system's, or, before one has woken (a component that
+    /// reads the record at creation), the stored record, which the next save system adopts.
+    /// </summary>
+    internal static SaveLoadData CurrentData
+    {
+        get
+        {
+            if (Live is { } live) return live.Data;
+            var store = Prefs.Store;
+            var text = store.GetString(DataKey, "");
+            if (early is not null && earlyStore == store && earlyText == text) return early;
+            early = null;
+            var record = ReadRecord(text, out bool repaired);
+            early = record;
+            earlyStore = store;
+            earlyText = text;
+            if (repaired) WriteEarly();
+            return record;
+        }
+    }
+
+    /// <summary>A stored value changed: a throttled write by the live save system, or at once for an early record.</summary>
+    internal static void RequestSave()
+    {
+        if (Live is { } live) live.Save();
+        else WriteEarly();
+    }
+
+    /// <summary>An immediate write of the record in use.</summary>
+    internal static void SaveNow()
+    {
+        if (Live is { } live) live.SaveData();
+        else WriteEarly();
+    }
+
+    static void WriteEarly()
+    {
+        if (early is null || Prefs.Store != earlyStore) return;
+        var text = SaveDocument.Serialize(early);
+        Prefs.SetString(DataKey, text);
+        earlyText = text;
+    }
+
+    /// <summary>
+    /// The record stored in <paramref name="text"/>: defaults for an empty text. A damaged document keeps
+    /// every value that could be read; its original text is backed up beside the preference file and
+    /// one line is logged. <paramref name="repaired"/> tells that the repaired record should be written.
+    /// </summary>
+    static SaveLoadData ReadRecord(string text, out bool repaired)
+    {
+        repaired = false;
+        if (text.Length == 0) return new SaveLoadData();
+        var problems = new List<string>();
+        var record = SaveDocument.Read(text, problems);
+        if (problems.Count == 0) return record;
+
+        var backup = Prefs.WriteBackup(DataKey, text);
+        const int Shown = 4;
+        var listed = string.Join("; ", problems.Take(Shown)) + (problems.Count > Shown ? $"; and {problems.Count - Shown} more" : "");
+        Log.Warning($"The saved game under \"{DataKey}\" is damaged ({listed}); every readable value was kept and the rest set to defaults. " +
+                    (backup is null ? "No backup of the original could be written, so it is left in place until the next change." : $"The original text is kept in '{backup}'."));
+        repaired = backup is not null;
+        return record;
+    }
+}
