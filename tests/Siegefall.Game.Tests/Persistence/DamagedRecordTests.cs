@@ -1,0 +1,67 @@
+using Siegefall.Engine;
+using Siegefall.Game;
+
+namespace Siegefall.Game.Tests.Persistence;
+
+/// <summary>A "Data" entry that is not a valid document, or has members of the wrong type.</summary>
+public class DamagedRecordTests
+{
+    public static TheoryData<string, int, int, bool, bool, int[]> Cases => new()
+    {
+        // document, level, money, sound, vibration, purchased cannons
+        { "not json at all", 1, 0, true, true, [] },
+        { "[1,2]", 1, 0, true, true, [] },
+        { "   ", 1, 0, true, true, [] },
+        // Breaks off in the middle: what came before is kept.
+        { "{\"Game\":{\"Level\":{\"Value\":7},\"Money\":{\"Value\":30},\"EarnedMon", 7, 30, true, true, [] },
+        // A number at the very end may itself be cut short (12 read as 1), so it is not trusted.
+        { "{\"Game\":{\"Level\":{\"Value\":7}},\"CannonsShop\":{\"purchasedCannonsIndexes\":[4,1", 7, 0, true, true, [4] },
+        // Wrong types next to good values.
+        { "{\"Game\":{\"Level\":{\"Value\":\"abc\"},\"Money\":{\"Value\":25}},\"Settings\":{\"SoundEnabled\":{\"Value\":1},\"VibrationEnabled\":{\"Value\":false}}," +
+          "\"CannonsShop\":{\"purchasedCannonsIndexes\":[3,\"x\",4.5,null,5]}}", 1, 25, true, false, [3, 5] },
+        { "{\"Game\":5,\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 1, 0, false, true, [] },
+        { "{\"Game\":{\"Money\":{\"Value\":1.5},\"Level\":{\"Value\":99999999999}},\"CannonsShop\":{\"purchasedCannonsIndexes\":{\"a\":1}}}", 1, 0, true, true, [] },
+        { "{\"Game\":{\"Level\":null,\"Money\":{\"Value\":8}}} trailing", 1, 8, true, true, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_readable_value_is_kept_the_original_is_backed_up_and_one_line_is_logged(
+        string document, int level, int money, bool sound, bool vibration, int[] purchased)
+    {
+        using var f = new SaveFixture();
+        f.StoreDocument(document);
+        var data = f.AddSaveSystem().Data;
+
+        Assert.Equal(level, data.Game.Level.Value);
+        Assert.Equal(money, data.Game.Money.Value);
+        Assert.Equal(sound, data.Settings.SoundEnabled.Value);
+        Assert.Equal(vibration, data.Settings.VibrationEnabled.Value);
+        Assert.Equal(purchased, data.CannonsShop.purchasedCannonsIndexes);
+
+        var backup = Assert.Single(f.FilesNamed("Data.broken-"));
+        Assert.Equal(document, File.ReadAllText(backup));
+        var line = Assert.Single(f.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("\"Data\"", line.Message);
+        Assert.Contains(backup, line.Message);
+
+        // The repaired record replaces the damaged one, so the next start reads it without complaint.
+        Assert.Equal(SaveDocument.Serialize(data), f.StoredText);
+        f.Lines.Clear();
+        var next = f.AddSaveSystem().Data;
+        Assert.Equal(level, next.Game.Level.Value);
+        Assert.Empty(f.Lines);
+    }
+
+    [Fact]
+    public void The_log_line_names_the_damaged_members()
+    {
+        using var f = new SaveFixture();
+        f.StoreDocument("{\"Game\":{\"Level\":{\"Value\":\"abc\"}},\"Settings\":{\"SoundEnabled\":{\"Value\":1}}}");
+        f.AddSaveSystem();
+        var message = Assert.Single(f.Lines).Message;
+        Assert.Contains("Game.Level.Value should be a whole number but is a text", message);
+        Assert.Contains("Settings.SoundEnabled.Value should be true or false but is a number", message);
+    }
+}
