@@ -1,5 +1,8 @@
 using Siegefall.Bench;
 
+// The save suite re-launches this program as a child that it kills at random moments.
+if (args.Length == 2 && args[0] == SaveSuite.ChildArgument) return SaveSuite.RunChild(args[1]);
+
 var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
