@@ -41,7 +41,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The full path of the default preference file: <see cref="FileName"/> in <see cref="DataFolder.Path"/>.</summary>
-    public static string DefaultFilePath => Path.Combine(DataFolder.Path, FileName);
+    public static string DefaultFilePath => Path.GetFullPath(Path.Combine(DataFolder.Path, FileName));
 
     /// <summary>The full path of the preference file.</summary>
     public string FilePath { get; }
@@ -193,7 +193,10 @@ public sealed class PreferenceStore
         var dropped = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte order mark (added by some editors) is not part of the document.
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith("\uFEFF"u8)) body = body[3..];
+            using var doc = JsonDocument.Parse(body);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"the file holds a {doc.RootElement.ValueKind} instead of an object");
             foreach (var p in doc.RootElement.EnumerateObject())

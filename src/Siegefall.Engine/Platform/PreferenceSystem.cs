@@ -21,6 +21,8 @@ public sealed class PreferenceSystem : RuntimeSystem
     public PreferenceStore StoreFor(string filePath)
     {
         if (store is not null && string.Equals(store.FilePath, filePath, StringComparison.Ordinal)) return store;
+        filePath = Path.GetFullPath(filePath);
+        if (store is not null && string.Equals(store.FilePath, filePath, StringComparison.Ordinal)) return store;
         store?.Save();
         store = new PreferenceStore(filePath);
         return store;

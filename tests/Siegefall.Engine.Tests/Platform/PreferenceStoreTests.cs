@@ -112,6 +112,16 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_normally()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllBytes(folder.PreferenceFile, [0xEF, 0xBB, 0xBF, .. "{\"AH_GA_Level\": 3}"u8]);
+        _ = new TestHost();
+        Assert.Equal(3, Prefs.GetInt("AH_GA_Level"));
+        Assert.Empty(folder.Lines);
+    }
+
+    [Fact]
     public void Entries_of_other_kinds_are_left_out_and_the_original_file_is_kept()
     {
         using var folder = new TempDataFolder();
