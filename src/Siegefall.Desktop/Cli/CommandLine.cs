@@ -79,6 +79,11 @@ public static class CommandLine
                     var export = Next();
                     if (string.IsNullOrWhiteSpace(export)) { error = $"{a} needs a folder."; return null; }
                     o = o with { ExportAssets = export }; break;
+                case "--fixture":
+                    var fixture = Next();
+                    if (fixture is null || !RenderFixture.Names.Contains(fixture))
+                    { error = $"{a} needs one of {string.Join(", ", RenderFixture.Names)}, got {Show(fixture)}."; return null; }
+                    o = o with { Fixture = fixture }; break;
                 case "--size":
                     var size = Next();
                     if (!ParseSize(size, out var w, out var h))

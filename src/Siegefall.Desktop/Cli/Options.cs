@@ -20,4 +20,7 @@ public sealed record Options
     public bool Version { get; init; }
     public string? ExportAssets { get; init; }
     public bool Sandbox { get; init; }
+
+    /// <summary>A built-in render check scene to show instead of the game (tests use it; not in the usage text).</summary>
+    public string? Fixture { get; init; }
 }

@@ -13,9 +13,11 @@ public static class GameProgram
         var runtime = new Runtime();
         DataFolder.Override = options.DataDir;
         long frames = 0;
+        int exitCode = 0;
         try
         {
-            GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev });
+            if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
+            else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev });
             if (options.Headless)
             {
                 runtime.ScreenWidth = options.Width ?? 540;
@@ -24,7 +26,8 @@ public static class GameProgram
             }
             else
             {
-                frames = WindowHost.Run(runtime, options);
+                frames = WindowHost.Run(runtime, options, out var windowOk);
+                if (!windowOk) exitCode = 1;
             }
         }
         catch (Exception ex)
@@ -41,6 +44,6 @@ public static class GameProgram
                 return 1;
             }
         }
-        return 0;
+        return exitCode;
     }
 }

@@ -13,16 +13,16 @@ public sealed class PostProcessing : Component
     public bool toneMapping { get; set; } = true;
 
     /// <summary>Brightness before tone mapping.</summary>
-    public float exposure { get; set; } = 1.1f;
+    public float exposure { get; set; } = 1f;
 
     /// <summary>How much the corners darken, 0 for none.</summary>
-    public float vignette { get; set; } = 0.3f;
+    public float vignette { get; set; } = 0.35f;
 
     /// <summary>Smooths jagged edges.</summary>
     public bool antiAliasing { get; set; } = true;
 
     /// <summary>Colour saturation, 1 unchanged.</summary>
-    public float saturation { get; set; } = 1.08f;
+    public float saturation { get; set; } = 1.1f;
 
     /// <summary>Whether a post-processing object is switched on in the runtime.</summary>
     public static bool IsActive(Runtime runtime) => RenderRegistry.Of(runtime).ActivePostProcessing is not null;

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Raylib_cs;
+using Siegefall.Engine;
+using EngineCamera = Siegefall.Engine.Camera;
+using EngineColor = Siegefall.Engine.Color;
+using RayColor = Raylib_cs.Color;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Siegefall.Desktop;
+
+/// <summary>
+/// Draws the engine's 3D scene: the shadow pass from the main light, the lit pass of every active
+/// mesh renderer (opaque first, then see-through ones back to front), line renderers, particles,
+/// and the post pass while a post-processing object is on. Needs an open window.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly LitShader lit;
+    readonly Shader depthShader;
+    readonly ShadowMap shadowMap;
+    readonly PostProcessPass post;
+    readonly EffectsDrawer effects = new();
+    readonly List<MeshRenderer> opaque = new();
+    readonly List<(MeshRenderer renderer, float distance)> transparent = new();
+    readonly List<MeshRenderer> casters = new();
+    RayMaterial litMaterial;
+    RayMaterial depthMaterial;
+    Raylib_cs.Texture2D white;
+    EngineCamera? cachedCamera;
+    long frame;
+
+    public SceneRenderer()
+    {
+        lit = new LitShader();
+        if (!lit.IsValid) Log.Error("The lit surface program did not compile; drawing with raylib's plain program.");
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        shadowMap = new ShadowMap();
+        if (!shadowMap.IsValid) Log.Warning("The shadow map could not be made; shadows stay off.");
+        post = new PostProcessPass();
+        if (!post.IsValid) Log.Warning("The post-processing program did not compile; the pass stays off.");
+
+        var whiteImage = Raylib.GenImageColor(1, 1, RayColor.White);
+        white = Raylib.LoadTextureFromImage(whiteImage);
+        Raylib.UnloadImage(whiteImage);
+
+        litMaterial = Raylib.LoadMaterialDefault();
+        if (lit.IsValid) litMaterial.Shader = lit.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        unsafe
+        {
+            litMaterial.Maps[(int)LitShader.ShadowSlot].Texture = shadowMap.IsValid ? shadowMap.Depth : white;
+            depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        }
+    }
+
+    /// <summary>GPU copies of meshes.</summary>
+    public MeshCache Meshes { get; } = new();
+
+    /// <summary>GPU copies of pictures (the UI shares them).</summary>
+    public TextureCache Textures { get; } = new();
+
+    /// <summary>The lit program and its uniforms (the bench draws with the same).</summary>
+    internal LitShader Lit => lit;
+
+    /// <summary>The raylib material that carries the lit program (the bench draws with the same).</summary>
+    internal RayMaterial LitMaterial => litMaterial;
+
+    /// <summary>Draws made in the last frame (shadow pass not counted).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the last frame drew a shadow map.</summary>
+    public bool DrewShadows { get; private set; }
+
+    /// <summary>Draws the scene of <paramref name="runtime"/> onto the current target of the given size.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        frame++;
+        Meshes.BeginFrame();
+        Textures.BeginFrame();
+        DrawCalls = 0;
+        DrewShadows = false;
+        var registry = RenderRegistry.Of(runtime);
+        var camera = FindCamera(runtime);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new RayColor(20, 24, 32, 255));
+            return;
+        }
+
+        var glCamera = ToGl(camera);
+        var light = registry.MainLight;
+        var view = CollectVisible(registry, camera);
+        var lighting = Lighting(light, glCamera.Position);
+
+        if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casters.Count > 0)
+        {
+            lighting = lighting with { LightViewProjection = DrawShadowPass(light), Shadows = true };
+            DrewShadows = true;
+        }
+
+        var postSettings = registry.ActivePostProcessing;
+        bool usePost = postSettings is not null && post.IsValid && width > 0 && height > 0;
+        if (usePost) Raylib.BeginTextureMode(post.TargetFor(width, height));
+        Raylib.ClearBackground(ToRay(camera.BackgroundColor.WithAlpha(1f)));
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(glCamera);
+        if (lit.IsValid) lit.SetFrame(lighting);
+        foreach (var r in opaque) DrawRenderer(r);
+        Rlgl.DrawRenderBatchActive();
+        effects.DrawLines(registry.LineRenderers, glCamera.Position);
+        if (view.transparentCount > 0)
+        {
+            transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            foreach (var (r, _) in transparent) DrawRenderer(r);
+        }
+        effects.DrawParticles(registry.ParticleEffects, glCamera);
+        Raylib.EndMode3D();
+
+        if (usePost)
+        {
+            Raylib.EndTextureMode();
+            post.Present(postSettings!);
+        }
+    }
+
+    EngineCamera? FindCamera(Runtime runtime)
+    {
+        if (cachedCamera is null || cachedCamera.IsDestroyed || !cachedCamera.IsActiveAndEnabled ||
+            cachedCamera.SceneObject.Runtime != runtime || frame % 30 == 0)
+        {
+            runtime.MakeCurrent();
+            cachedCamera = EngineCamera.Main;
+        }
+        return cachedCamera;
+    }
+
+    static Camera3D ToGl(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var position = GlSpace.Point(t.Position);
+        return new Camera3D
+        {
+            Position = position,
+            Target = position + GlSpace.Point(t.Forward),
+            Up = GlSpace.Point(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    (int opaqueCount, int transparentCount) CollectVisible(RenderRegistry registry, EngineCamera camera)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        casters.Clear();
+        var frustum = new ViewFrustum(camera);
+        var eye = camera.Transform.Position;
+        var light = registry.MainLight;
+        float shadowReach = light?.shadowDistance ?? 0f;
+        bool wantCasters = light is { shadows: true };
+        foreach (var r in registry.MeshRenderers)
+        {
+            var mesh = r.Mesh;
+            var mat = r.DrawMaterial;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var b = r.bounds;
+            float radius = b.Extents.Length();
+            if (wantCasters && r.castShadows && (mat is null || !mat.IsTransparent) &&
+                Vector3.Distance(b.Center, eye) - radius < shadowReach)
+                casters.Add(r);
+            if (!frustum.SeesSphere(b.Center, radius)) continue;
+            if (mat is not null && mat.IsTransparent) transparent.Add((r, Vector3.Distance(b.Center, eye)));
+            else opaque.Add(r);
+        }
+        return (opaque.Count, transparent.Count);
+    }
+
+    static FrameLighting Lighting(Siegefall.Engine.Light? light, Vector3 glEye)
+    {
+        var ambient = RenderSettings.AmbientLight;
+        var fog = RenderSettings.FogColor;
+        Vector3 direction = GlSpace.Point(light?.Transform.Forward ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)));
+        var color = light is null ? Vector3.Zero : new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+        return new FrameLighting(
+            Matrix4x4.Identity,
+            direction,
+            color,
+            new Vector3(ambient.R, ambient.G, ambient.B),
+            glEye,
+            false,
+            Math.Clamp(light?.shadowStrength ?? 0f, 0f, 1f),
+            1f / 2048f,
+            RenderSettings.Fog,
+            new Vector3(fog.R, fog.G, fog.B),
+            RenderSettings.FogDensity);
+    }
+
+    /// <summary>Renders the casters' depth from the light and returns the light's view-projection.</summary>
+    Matrix4x4 DrawShadowPass(Siegefall.Engine.Light light)
+    {
+        var box = casters[0].bounds;
+        for (int i = 1; i < casters.Count; i++) box = box.Encapsulate(casters[i].bounds);
+        float radius = box.Extents.Length();
+        var lightCam = shadowMap.FitCamera(GlSpace.Point(box.Center), radius, GlSpace.Point(light.Transform.Forward), out var near, out var far);
+
+        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.ClearBackground(RayColor.White);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        // Culling front faces in the depth pass keeps the lit side of closed meshes free of acne.
+        Rlgl.SetCullFace(0);
+        foreach (var r in casters)
+        {
+            var mesh = r.Mesh;
+            if (mesh is null || !Meshes.TryGet(mesh, out var gpu)) continue;
+            Raylib.DrawMesh(gpu, depthMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return GlSpace.ViewProjection(view, projection);
+    }
+
+    unsafe void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || !Meshes.TryGet(mesh, out var gpu)) return;
+        var mat = r.DrawMaterial;
+        var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        if (mat is null)
+        {
+            map->Texture = white;
+            map->Color = new RayColor(255, 0, 255, 255); // a renderer without material shows magenta, as a hint
+            if (lit.IsValid) lit.SetSurface(Vector2.Zero, Vector2.One, Vector3.Zero, r.receiveShadows, false);
+        }
+        else
+        {
+            map->Texture = mat.mainTexture is null ? white : Textures.Get(mat.mainTexture);
+            map->Color = ToRay(mat.color);
+            var e = mat.emission;
+            if (lit.IsValid) lit.SetSurface(mat.mainTextureOffset, mat.mainTextureScale, new Vector3(e.R, e.G, e.B), r.receiveShadows, mat.unlit);
+        }
+        Raylib.DrawMesh(gpu, litMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    /// <summary>An engine colour as raylib's 8-bit colour.</summary>
+    public static RayColor ToRay(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RayColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        Textures.Dispose();
+        post.Dispose();
+        shadowMap.Dispose();
+        lit.Dispose();
+        Raylib.UnloadShader(depthShader);
+        Raylib.UnloadTexture(white);
+        unsafe
+        {
+            // The materials share programs and textures owned above: free only their map arrays.
+            Raylib.MemFree(litMaterial.Maps);
+            Raylib.MemFree(depthMaterial.Maps);
+        }
+    }
+}
