@@ -91,15 +91,25 @@ public sealed class SoundPlayer : IDisposable
         float pitch = Math.Clamp(source.Pitch, 0.05f, 4f);
         if (pitch != voice.Pitch) { voice.Pitch = pitch; Raylib.SetSoundPitch(voice.Alias, pitch); }
 
-        bool restart = source.PlayVersion != voice.PlayVersion;
+        bool playCalled = source.PlayVersion != voice.PlayVersion;
         voice.PlayVersion = source.PlayVersion;
-        if (isNew) restart = source.IsPlaying;
-        if (restart && source.IsPlaying) Raylib.PlaySound(voice.Alias);
-        else if (source.IsPlaying)
+        switch (Decide(isNew, playCalled, source.IsPlaying, source.Loop, Raylib.IsSoundPlaying(voice.Alias)))
         {
-            if (source.Loop && !Raylib.IsSoundPlaying(voice.Alias)) Raylib.PlaySound(voice.Alias);
+            case VoiceCommand.Play: Raylib.PlaySound(voice.Alias); break;
+            case VoiceCommand.Stop: Raylib.StopSound(voice.Alias); break;
         }
-        else if (Raylib.IsSoundPlaying(voice.Alias)) Raylib.StopSound(voice.Alias);
+    }
+
+    /// <summary>
+    /// What the device must do for a source this frame. A source seen for the first time sounds only
+    /// if it is playing now (not for a Play long past); a new Play restarts from the start; a looping
+    /// source whose sound ran out starts again; a source that stopped or ran out goes quiet.
+    /// </summary>
+    public static VoiceCommand Decide(bool firstSeen, bool playCalled, bool sourcePlaying, bool loop, bool soundPlaying)
+    {
+        if (!sourcePlaying) return soundPlaying ? VoiceCommand.Stop : VoiceCommand.None;
+        if (firstSeen || playCalled) return VoiceCommand.Play;
+        return loop && !soundPlaying ? VoiceCommand.Play : VoiceCommand.None;
     }
 
     void Release(Voice voice)
