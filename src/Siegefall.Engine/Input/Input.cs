@@ -2,16 +2,56 @@ using System.Numerics;
 
 namespace Siegefall.Engine;
 
-/// <summary>The current frame's input of the running game.</summary>
+/// <summary>
+/// The current frame's input of the running game: the primary pointer (left mouse button or first
+/// touch) in screen pixels with the origin at the top left and y down, the keys, and the main
+/// camera's ray through a screen point.
+/// </summary>
 public static class Input
 {
     static InputState S => Runtime.Current.Input;
 
+    /// <summary>Whether the primary pointer is held.</summary>
     public static bool PointerDown => S.PointerDown;
+
+    /// <summary>Whether the primary pointer went down this frame.</summary>
     public static bool PointerPressedThisFrame => S.PointerPressedThisFrame;
+
+    /// <summary>Whether the primary pointer came up this frame.</summary>
     public static bool PointerReleasedThisFrame => S.PointerReleasedThisFrame;
+
+    /// <summary>The pointer's position in screen pixels (origin top left, y down).</summary>
     public static Vector2 PointerPosition => S.PointerPosition;
+
+    /// <summary>The pointer's movement since the previous frame, in screen pixels.</summary>
+    public static Vector2 PointerDelta => S.PointerDelta;
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public static float ScrollDelta => S.ScrollDelta;
+
+    /// <summary>Whether the key is held.</summary>
     public static bool GetKey(Key key) => S.GetKey(key);
+
+    /// <summary>Whether the key went down this frame.</summary>
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+
+    /// <summary>Whether the key came up this frame.</summary>
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    /// <summary>The main camera's ray through a screen point; fails clearly when the scene has no camera.</summary>
+    public static Ray MainCameraRay(Vector2 screenPoint) =>
+        TryMainCameraRay(screenPoint, out var ray)
+            ? ray
+            : throw new InvalidOperationException("There is no main camera to cast a ray from (no enabled Camera in the loaded scenes).");
+
+    /// <summary>The main camera's ray through a screen point, or false when there is no camera.</summary>
+    public static bool TryMainCameraRay(Vector2 screenPoint, out Ray ray)
+    {
+        var camera = Camera.Main;
+        ray = camera is null ? default : camera.ScreenPointToRay(screenPoint);
+        return camera is not null;
+    }
+
+    /// <summary>The main camera's ray through the pointer.</summary>
+    public static Ray PointerRay => MainCameraRay(PointerPosition);
 }

@@ -13,6 +13,7 @@ public sealed class InputState
     readonly HashSet<Key> heldBefore = new();
 
     bool pointerDownBefore;
+    Vector2 pointerPositionBefore;
 
     /// <summary>True while the primary pointer is held.</summary>
     public bool PointerDown { get; private set; }
@@ -26,12 +27,16 @@ public sealed class InputState
     /// <summary>The pointer's position in screen pixels, origin at the top left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>How far the pointer moved since the previous frame, in screen pixels.</summary>
+    public Vector2 PointerDelta => PointerPosition - pointerPositionBefore;
+
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
     internal void BeginFrame()
     {
         pointerDownBefore = PointerDown;
+        pointerPositionBefore = PointerPosition;
         heldBefore.Clear();
         heldBefore.UnionWith(held);
         ScrollDelta = 0f;
@@ -54,9 +59,12 @@ public sealed class InputState
     /// <summary>Reports wheel movement for this frame.</summary>
     public void AddScroll(float delta) => ScrollDelta += delta;
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(Key key) => held.Contains(key);
 
+    /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(Key key) => held.Contains(key) && !heldBefore.Contains(key);
 
+    /// <summary>Whether the key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !held.Contains(key) && heldBefore.Contains(key);
 }
