@@ -1,0 +1,21 @@
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>Plays a named sound whenever the button on its object is clicked; without a button it does nothing.</summary>
+public sealed class OnValueChangedSound : Component
+{
+    /// <summary>The sound to play on click (scene content).</summary>
+    public string soundName = "";
+
+    protected override void Start()
+    {
+        if (GetComponent<Button>() is { } button) button.OnClick.AddListener(PlaySound);
+    }
+
+    void PlaySound()
+    {
+        if (AudioManager.instance is { IsDestroyed: false } manager) manager.Play(soundName);
+    }
+}

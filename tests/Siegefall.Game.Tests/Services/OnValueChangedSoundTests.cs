@@ -1,0 +1,42 @@
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game.Tests.Services;
+
+public class OnValueChangedSoundTests
+{
+    static Sound Click() => new() { name = "Click", Clip = new AudioClip("Click", new float[100]) };
+
+    [Fact]
+    public void A_click_of_the_button_plays_the_named_sound()
+    {
+        var host = new TestHost();
+        var click = Click();
+        using (host.Runtime.DeferAwake())
+            new SceneObject("AudioManager").AddComponent<AudioManager>().sounds = [click];
+        var obj = new SceneObject("Sound toggle");
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<OnValueChangedSound>().soundName = "Click";
+        host.Step();
+
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+
+        Assert.Equal(2, click.source!.PlayCount);
+    }
+
+    [Fact]
+    public void Without_a_button_or_an_audio_manager_nothing_happens()
+    {
+        var host = new TestHost();
+        new SceneObject("Plain").AddComponent<OnValueChangedSound>().soundName = "Click";
+        var obj = new SceneObject("Button");
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<OnValueChangedSound>().soundName = "Click";
+        host.Step();
+
+        AudioManager.instance = null;
+        button.OnClick.Invoke();
+        Assert.Equal(1, button.OnClick.ListenerCount);
+    }
+}
