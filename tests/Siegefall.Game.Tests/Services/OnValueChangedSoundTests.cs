@@ -1,3 +1,4 @@
+using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 
@@ -8,19 +9,22 @@ public class OnValueChangedSoundTests
     static Sound Click() => new() { name = "Click", Clip = new AudioClip("Click", new float[100]) };
 
     [Fact]
-    public void A_click_of_the_button_plays_the_named_sound()
+    public void A_tap_on_the_button_plays_the_named_sound()
     {
         var host = new TestHost();
         var click = Click();
         using (host.Runtime.DeferAwake())
             new SceneObject("AudioManager").AddComponent<AudioManager>().sounds = [click];
-        var obj = new SceneObject("Sound toggle");
-        var button = obj.AddComponent<Button>();
-        obj.AddComponent<OnValueChangedSound>().soundName = "Click";
-        host.Step();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var rect = RectTransform.Create("Sound toggle", canvas.Transform);
+        rect.SizeDelta = new Vector2(200f, 100f);
+        rect.SceneObject.AddComponent<Image>();
+        var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent<OnValueChangedSound>().soundName = "Click";
+        host.Step(2);
 
-        button.OnClick.Invoke();
-        button.OnClick.Invoke();
+        host.Tap(button.ScreenCenter);
+        host.Tap(button.ScreenCenter);
 
         Assert.Equal(2, click.source!.PlayCount);
     }
