@@ -22,9 +22,6 @@ public class UIPanel : Component
     /// <summary>Raised by <see cref="Close"/> on every call.</summary>
     public event Action OnClose = delegate { };
 
-    /// <summary>The content object (read-only view for subclasses and tests).</summary>
-    protected SceneObject? Content => m_Content;
-
     /// <summary>Runs the subclass's initialisation, then hides the content silently if the panel is set to.</summary>
     public void Init()
     {

@@ -14,7 +14,7 @@ public class UIPanelTests
         protected override void InitInternal()
         {
             Steps.Add("init");
-            if (ActivateOnInit) Content!.SetActive(true);
+            if (ActivateOnInit) m_Content!.SetActive(true);
         }
 
         protected override void ShowInternal()
