@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Siegefall.Engine;
+
+/// <summary>
+/// One point where two colliders touch, seen from the object that receives the contact: the normal
+/// points away from the other collider, towards this object.
+/// </summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider ThisCollider, Collider OtherCollider, float Separation);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Siegefall.Engine;
+
+/// <summary>
+/// One Jitter2 body and the engine objects behind it: the owning object, its rigid body component
+/// (none for a static body) and the colliders whose shapes it carries.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, JBody jitter, SceneObject owner, RigidBody? component)
+    {
+        World = world;
+        Jitter = jitter;
+        Owner = owner;
+        Transform = owner.Transform;
+        Component = component;
+        BeginCollide = arbiter => world.OnBeginCollide(this, arbiter);
+        jitter.Tag = this;
+        jitter.BeginCollide += BeginCollide;
+    }
+
+    public readonly PhysicsWorld World;
+    public readonly JBody Jitter;
+    public readonly SceneObject Owner;
+    public readonly Transform Transform;
+    /// <summary>The rigid body component; null for the static body of a collider without one.</summary>
+    public readonly RigidBody? Component;
+    public readonly List<Collider> Colliders = new(1);
+    public readonly Action<Arbiter> BeginCollide;
+
+    /// <summary>Position in the world's body list.</summary>
+    public int Index = -1;
+    /// <summary>The owner transform's version the body was last matched to.</summary>
+    public uint SyncedVersion;
+    /// <summary>Centre of mass relative to the owner's origin, in the owner's rotated frame (world units).</summary>
+    public Vector3 CenterOfMass;
+    /// <summary>Owner space to body space when the shapes were baked (its scale is baked into them).</summary>
+    public Matrix4x4 OwnerToBody = Matrix4x4.Identity;
+    public bool ShapesDirty;
+    public bool HasChildColliders;
+    public bool Removed;
+
+    // Work queued for the next step.
+    public bool Queued;
+    public Vector3 PendingForce;
+    public Vector3 PendingTorque;
+    public Vector3? MoveTarget;
+    public Quaternion? RotateTarget;
+    public bool KinematicMoving;
+    public bool GravityKick;
+    public bool? RequestedSleep;
+
+    public bool IsStatic => Component is null;
+
+    /// <summary>Whether the body moves under forces (a rigid body that is not kinematic).</summary>
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+
+    /// <summary>The collider that owns a Jitter2 shape of this body, or null.</summary>
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        var list = Colliders;
+        if (list.Count == 1) return list[0];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var shapes = list[i].shapes;
+            for (int j = 0; j < shapes.Count; j++)
+                if (shapes[j].ShapeId == shapeId) return list[i];
+        }
+        return null;
+    }
+
+    /// <summary>The collider that owns a Jitter2 shape of this body, or null.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        var list = Colliders;
+        if (list.Count == 1) return list[0];
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].shapes.Contains(shape)) return list[i];
+        return null;
+    }
+
+    public override string ToString() => $"{Owner.Name} ({(IsStatic ? "static" : Jitter.MotionType.ToString())})";
+}
