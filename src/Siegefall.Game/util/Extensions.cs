@@ -20,6 +20,9 @@ public static class Extensions
     /// <summary>Switches the scene object off.</summary>
     public static void SetInactive(this SceneObject sceneObject) => sceneObject.SetActive(false);
 
+    /// <summary>Whether the mask already includes the layer (a layer outside 0..31 never is).</summary>
+    public static bool Contains(this LayerMask mask, int layer) => mask.Contains(layer);
+
     /// <summary>
     /// The names from the root of the hierarchy down to <paramref name="transform"/>, joined by "/"
     /// (for example "Building/Floor 2/Wall 7"); a root gives its bare name.

@@ -11,6 +11,14 @@ public class ExtensionsTests
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), Extensions.WithAlpha(new Color(0.2f, 0.4f, 0.6f, 0.9f), 0f));
     }
 
+    [Theory]
+    [InlineData(13, true)]
+    [InlineData(14, false)]
+    [InlineData(45, false)]
+    [InlineData(-1, false)]
+    public void Contains_tells_whether_a_mask_of_layer_13_holds_a_layer(int layer, bool expected) =>
+        Assert.Equal(expected, Extensions.Contains(LayerMask.GetMask(Layers.InnerObjects), layer));
+
     [Fact]
     public void GetHierarchyPath_joins_names_from_the_root_down()
     {
