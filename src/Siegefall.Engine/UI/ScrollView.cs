@@ -72,7 +72,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         dragging = true;
         dragStartContent = content.AnchoredPosition;
         previousContent = dragStartContent;
-        dragStartPointer = eventData.Position;
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        dragStartPointer = eventData.PressPosition;
     }
 
     public void OnDrag(PointerEventData eventData)

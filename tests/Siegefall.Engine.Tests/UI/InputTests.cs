@@ -1,0 +1,75 @@
+using System.Numerics;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Engine.Tests.UI;
+
+public class InputTests
+{
+    [Fact]
+    public void Pointer_edges_position_and_movement_follow_the_script_frame_by_frame()
+    {
+        var host = new TestHost();
+        var seen = new List<string>();
+        var probe = new SceneObject("probe").AddComponent<PointerProbe>();
+        probe.Seen = seen;
+
+        host.PointerDown(10, 20).Step();
+        host.PointerMove(15, 25).Step();
+        host.PointerUp().Step();
+        host.Step();
+        Assert.Equal(["down pressed (10, 20) (10, 20)", "down (15, 25) (5, 5)", "released (15, 25) (0, 0)", "up (15, 25) (0, 0)"], seen);
+    }
+
+    sealed class PointerProbe : Component
+    {
+        public List<string> Seen = null!;
+
+        protected internal override void Update()
+        {
+            string state = Input.PointerDown ? "down" : "up";
+            if (Input.PointerPressedThisFrame) state += " pressed";
+            if (Input.PointerReleasedThisFrame) state = "released";
+            var p = Input.PointerPosition;
+            var d = Input.PointerDelta;
+            Seen.Add($"{state} ({p.X}, {p.Y}) ({d.X}, {d.Y})");
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.F1)]
+    [InlineData(Key.F11)]
+    public void A_key_reads_as_pressed_on_its_first_frame_only(Key key)
+    {
+        var host = new TestHost();
+        host.Input.PressKey(key);
+        host.Step();
+        Assert.True(Input.GetKeyDown(key));
+        host.Step();
+        Assert.False(Input.GetKeyDown(key));
+        Assert.True(Input.GetKey(key));
+        host.Input.ReleaseKey(key);
+        host.Step();
+        Assert.True(Input.GetKeyUp(key));
+        Assert.False(Input.GetKey(key));
+    }
+
+    [Fact]
+    public void The_main_camera_ray_goes_through_the_screen_point_and_fails_clearly_without_a_camera()
+    {
+        var host = new TestHost();
+        var ex = Assert.Throws<InvalidOperationException>(() => Input.MainCameraRay(new Vector2(270, 480)));
+        Assert.Contains("main camera", ex.Message);
+        Assert.False(Input.TryMainCameraRay(Vector2.Zero, out _));
+
+        var cam = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 5, -10);
+        var centre = Input.MainCameraRay(new Vector2(270, 480));
+        Assert.True(Vector3.Distance(Vector3.UnitZ, centre.Direction) < 1e-4f);
+        var upperLeft = Input.MainCameraRay(new Vector2(0, 0));
+        Assert.True(upperLeft.Direction.X < 0 && upperLeft.Direction.Y > 0);
+        host.PointerMove(0, 0).Step();
+        Assert.Equal(upperLeft.Direction, Input.PointerRay.Direction);
+    }
+}
