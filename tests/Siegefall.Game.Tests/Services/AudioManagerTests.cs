@@ -29,7 +29,7 @@ public class AudioManagerTests
         var manager = Build(host, laser, win);
 
         var sources = manager.SceneObject.GetComponents<AudioSource>();
-        Assert.Equal([laser.source, win.source], sources);
+        Assert.Equal([laser.source!, win.source!], sources);
         Assert.All(sources, s => Assert.Equal(0.25f, s.Volume));
         Assert.All(sources, s => Assert.False(s.PlayOnAwake));
         Assert.Same(laser.Clip, laser.source!.Clip);
