@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using Siegefall.Engine.UI;
 
 namespace Siegefall.Desktop;
 
@@ -33,6 +34,15 @@ public static class RenderFixture
 
     /// <summary>The text of the label.</summary>
     public const string LabelText = "Siegefall";
+
+    /// <summary>The label's colour.</summary>
+    public static readonly Color LabelColor = Color.White;
+
+    /// <summary>The colour at the middle of the image.</summary>
+    public static readonly Color ImageColor = new(1f, 0.8f, 0.1f);
+
+    /// <summary>Names of the label and image objects, for finding them.</summary>
+    public const string LabelName = "Title", ImageName = "Badge";
 
     /// <summary>Builds the scene into the runtime.</summary>
     public static void Install(Runtime runtime, string name)
@@ -70,6 +80,46 @@ public static class RenderFixture
             box.AddComponent<MeshRenderer>().sharedMaterial = new Material("Brick", BoxColor);
             box.Transform.Position = BoxCentre;
             box.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
+
+            var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+            var title = RectTransform.Create(LabelName, canvas.Transform);
+            title.AnchorMin = title.AnchorMax = new Vector2(0.5f, 1f);
+            title.Pivot = new Vector2(0.5f, 1f);
+            title.AnchoredPosition = new Vector2(0f, -60f);
+            title.SizeDelta = new Vector2(900f, 200f);
+            var label = title.SceneObject.AddComponent<Label>();
+            label.Text = LabelText;
+            label.FontSize = 150f;
+            label.Color = LabelColor;
+            label.Alignment = TextAnchor.MiddleCenter;
+
+            var badge = RectTransform.Create(ImageName, canvas.Transform);
+            badge.AnchorMin = badge.AnchorMax = new Vector2(0.5f, 0f);
+            badge.Pivot = new Vector2(0.5f, 0f);
+            badge.AnchoredPosition = new Vector2(0f, 160f);
+            badge.SizeDelta = new Vector2(320f, 320f);
+            badge.SceneObject.AddComponent<Image>().Sprite = new Sprite("Badge", BadgeTexture());
         }
+    }
+
+    /// <summary>A round golden badge with a dark rim, smooth at the edge.</summary>
+    static Texture2D BadgeTexture()
+    {
+        const int size = 64;
+        var texture = new Texture2D(size, size, "Badge");
+        var rim = new Color(0.35f, 0.2f, 0.05f);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float edge = Math.Clamp(size / 2f - r, 0f, 1f);
+                var c = Color.Lerp(ImageColor, rim, Math.Clamp(r - (size / 2f - 6.5f), 0f, 1f));
+                texture.SetPixel(x, y, c.WithAlpha(edge));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
     }
 }

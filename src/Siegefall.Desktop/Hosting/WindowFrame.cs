@@ -22,6 +22,7 @@ public sealed class WindowFrame : IDisposable
         scene = new SceneRenderer();
         sound = new SoundPlayer(openAudio);
         ui = new UiRenderer(scene.Textures);
+        ui.Install(runtime);
         runtime.InputSource = new WindowInput();
         runtime.ScreenWidth = Raylib.GetScreenWidth();
         runtime.ScreenHeight = Raylib.GetScreenHeight();

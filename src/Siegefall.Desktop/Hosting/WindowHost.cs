@@ -16,10 +16,11 @@ public static class WindowHost
     public static long Run(Runtime runtime, Options options, out bool succeeded)
     {
         succeeded = true;
-        if (!OpenWindow(options))
+        var why = DisplayProbe.WhyNoWindow();
+        if (why is not null || !OpenWindow(options))
         {
             succeeded = false;
-            Log.Error("Could not open a window (is there a display?). Run with --headless to play without one.");
+            Log.Error($"Could not open a window: {why ?? "the window system refused"}. Run with --headless to play without one.");
             if (!runtime.HasQuit) runtime.Quit();
             return 0;
         }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Siegefall.Desktop.Tests.Window;
+
+/// <summary>Runs the desktop program as a child process on a display (raylib's window is one per process).</summary>
+public static class DesktopProgramRun
+{
+    /// <summary>The exit code and everything the program printed.</summary>
+    public readonly record struct Result(int ExitCode, string Output);
+
+    public static Result Run(string display, IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Siegefall.Desktop.dll");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new Result(-1, output + $"\n(the program did not finish within {timeoutSeconds} s)");
+        }
+        process.WaitForExit();
+        lock (output) return new Result(process.ExitCode, output.ToString());
+    }
+}

@@ -1,0 +1,8 @@
+namespace Siegefall.Desktop.Tests.Window;
+
+/// <summary>Window tests share one display server.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<DisplayServer>
+{
+    public const string Name = "Window";
+}
