@@ -20,6 +20,8 @@ public sealed class Runtime
     readonly List<(SceneObject? obj, Component? comp)> endOfFrameDestroys = new();
     readonly List<Component> awakeQueue = new();
     readonly List<RuntimeSystem> systems = new();
+    // The frame loop walks this copy, so a system added from inside a phase (a click that plays the first sound) joins from the next phase on.
+    RuntimeSystem[] systemLoop = [];
     int updateHoles, fixedHoles, objectHoles;
     int deferAwakeDepth;
     Scene? contextScene;
@@ -88,6 +90,7 @@ public sealed class Runtime
     {
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemLoop = systems.ToArray();
         return system;
     }
 
@@ -128,9 +131,9 @@ public sealed class Runtime
         RunUpdates();
         Routines.RunFramePhase();
         FlushAwakeQueue();
-        foreach (var s in systems) Guard(s, static x => x.LateFrame());
+        foreach (var s in systemLoop) Guard(s, static x => x.LateFrame());
         EndOfFrame();
-        foreach (var s in systems) Guard(s, static x => x.EndOfFrame());
+        foreach (var s in systemLoop) Guard(s, static x => x.EndOfFrame());
 
         Stats.FrameMilliseconds.Add((float)sw.Elapsed.TotalMilliseconds);
         Stats.PhysicsMilliseconds.Add((float)Stats.CurrentPhysicsMilliseconds);
@@ -159,7 +162,7 @@ public sealed class Runtime
                 catch (Exception ex) { Log.Error($"FixedUpdate of {c} failed: {ex}"); }
                 ExitContext(prev);
             }
-            foreach (var s in systems)
+            foreach (var s in systemLoop)
             {
                 try { s.FixedStep(dt); }
                 catch (Exception ex) { Log.Error($"Fixed step of {s.GetType().Name} failed: {ex}"); }
@@ -268,7 +271,7 @@ public sealed class Runtime
         catch (Exception ex) { Log.Error($"A quit handler failed: {ex}"); }
         Scenes.UnloadAll();
         Routines.Clear();
-        foreach (var s in systems) Guard(s, static x => x.Shutdown());
+        foreach (var s in systemLoop) Guard(s, static x => x.Shutdown());
         HasQuit = true;
     }
 

@@ -191,4 +191,25 @@ public class EventSystemTests
         host.Tap(Centre);
         Assert.Equal(2, clicks());
     }
+
+    sealed class LateSystem : RuntimeSystem
+    {
+        public int Frames;
+        public override void LateFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_click_that_brings_a_new_platform_system_into_the_frame_loop_does_not_break_the_frame()
+    {
+        var (host, canvas) = NewCanvas();
+        var (button, clicks) = CountingButton(canvas.Transform, "Button", new Vector2(200, 100));
+        LateSystem? added = null;
+        button.OnClick.AddListener(() => added = host.Runtime.AddSystem(new LateSystem())); // a first sound, a first physics body...
+        host.Step();
+        host.Tap(Centre);
+        Assert.Equal(1, clicks());
+        host.Step();
+        Assert.True(added!.Frames >= 1);
+        Assert.Equal(1, UISystem.For(host.Runtime).DrawList.Count); // the UI still laid out after the click
+    }
 }
