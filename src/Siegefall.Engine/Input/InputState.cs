@@ -27,8 +27,11 @@ public sealed class InputState
     /// <summary>The pointer's position in screen pixels, origin at the top left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>How far the pointer moved since the previous frame, in screen pixels.</summary>
-    public Vector2 PointerDelta => PointerPosition - pointerPositionBefore;
+    /// <summary>
+    /// How far the pointer moved since the previous frame, in screen pixels; 0 on the frame it went
+    /// down, since a touch has no earlier position.
+    /// </summary>
+    public Vector2 PointerDelta => PointerPressedThisFrame ? Vector2.Zero : PointerPosition - pointerPositionBefore;
 
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }

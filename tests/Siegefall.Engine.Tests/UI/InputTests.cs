@@ -17,7 +17,7 @@ public class InputTests
         host.PointerMove(15, 25).Step();
         host.PointerUp().Step();
         host.Step();
-        Assert.Equal(["down pressed (10, 20) (10, 20)", "down (15, 25) (5, 5)", "released (15, 25) (0, 0)", "up (15, 25) (0, 0)"], seen);
+        Assert.Equal(["down pressed (10, 20) (0, 0)", "down (15, 25) (5, 5)", "released (15, 25) (0, 0)", "up (15, 25) (0, 0)"], seen);
     }
 
     sealed class PointerProbe : Component
