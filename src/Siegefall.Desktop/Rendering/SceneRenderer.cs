@@ -88,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var glCamera = ToGl(camera);
+        var glCamera = ToGl(camera, Haptics.ShakeOffset(runtime.Time.RealTime));
         var light = registry.MainLight;
         var view = CollectVisible(registry, camera);
         var lighting = Lighting(light, glCamera.Position);
@@ -136,10 +136,11 @@ public sealed class SceneRenderer : IDisposable
         return cachedCamera;
     }
 
-    static Camera3D ToGl(EngineCamera camera)
+    /// <summary>The camera in OpenGL space, moved sideways by the haptic shake (the engine's camera stays put).</summary>
+    static Camera3D ToGl(EngineCamera camera, Vector2 shake)
     {
         var t = camera.Transform;
-        var position = GlSpace.Point(t.Position);
+        var position = GlSpace.Point(t.Position + t.Right * shake.X + t.Up * shake.Y);
         return new Camera3D
         {
             Position = position,
