@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Numerics;
+using Siegefall.Game.Content.Fracture;
+using Siegefall.Game.Content.Pictures;
+using Siegefall.Game.Content.Sounds;
+
+namespace Siegefall.Bench;
+
+/// <summary>Content made at start-up: fracturing a wall, and drawing every picture and synthesising every sound.</summary>
+public sealed class AssetsSuite : IBenchSuite
+{
+    public string Name => "assets";
+
+    public void Run(BenchOutput output)
+    {
+        var wall = new Vector3(10, 6, 0.5f);
+        var start = Stopwatch.GetTimestamp();
+        var first = VoronoiFracture.Split(wall, 200, 1);
+        output.Note($"assets: first fracture (cold) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.#} ms, {first.Count} cells");
+        int seed = 2;
+        output.Figure("assets.fracture200_ms", Measure.MedianMs(() => VoronoiFracture.Split(wall, 200, seed++), runs: 40, warmup: 10), "ms");
+
+        start = Stopwatch.GetTimestamp();
+        MakeAll();
+        output.Note($"assets: first pictures and sounds (cold) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.#} ms");
+        output.Figure("assets.startup_ms", Measure.MedianMs(MakeAll, runs: 10, warmup: 2), "ms");
+    }
+
+    static void MakeAll()
+    {
+        PictureLibrary.DrawAll();
+        SoundLibrary.MakeAll();
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Siegefall.Game.Content.Pictures;
+
+/// <summary>A disc.</summary>
+public sealed class CircleShape(Vector2 centre, float radius) : Shape
+{
+    public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
+
+    public override ShapeBounds Bounds => new(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Siegefall.Game.Content.Pictures;
+
+/// <summary>The first shape with the second cut out.</summary>
+public sealed class DifferenceShape(Shape a, Shape cut) : Shape
+{
+    public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), -cut.Distance(p));
+
+    public override ShapeBounds Bounds => a.Bounds;
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Siegefall.Game.Content.Pictures;
+
+/// <summary>Where both shapes are.</summary>
+public sealed class IntersectionShape(Shape a, Shape b) : Shape
+{
+    public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), b.Distance(p));
+
+    public override ShapeBounds Bounds => a.Bounds.Intersect(b.Bounds);
+}

@@ -1,0 +1,9 @@
+namespace Siegefall.Game.Content.Sounds;
+
+/// <summary>White noise from a seed, so a sound comes out the same every time.</summary>
+public sealed class NoiseSource(int seed) : SoundSource
+{
+    readonly Random rng = new(seed);
+
+    public override float Next() => (float)(rng.NextDouble() * 2 - 1);
+}
