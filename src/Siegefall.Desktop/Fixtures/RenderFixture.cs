@@ -11,8 +11,11 @@ namespace Siegefall.Desktop;
 /// </summary>
 public static class RenderFixture
 {
-    /// <summary>The fixtures: with the light's shadows on, and with them off.</summary>
-    public static readonly IReadOnlyList<string> Names = ["shadows", "no-shadows"];
+    /// <summary>
+    /// The fixtures: with the light's shadows on, with them off, and with effects (a beam, a burst of
+    /// particles, a see-through pane and a scrolled checker texture on the ground).
+    /// </summary>
+    public static readonly IReadOnlyList<string> Names = ["shadows", "no-shadows", "effects"];
 
     /// <summary>The box's colour.</summary>
     public static readonly Color BoxColor = new(0.85f, 0.18f, 0.12f);
@@ -99,7 +102,44 @@ public static class RenderFixture
             badge.AnchoredPosition = new Vector2(0f, 160f);
             badge.SizeDelta = new Vector2(320f, 320f);
             badge.SceneObject.AddComponent<Image>().Sprite = new Sprite("Badge", BadgeTexture());
+
+            if (name == "effects") AddEffects(runtime, groundRenderer);
         }
+    }
+
+    static void AddEffects(Runtime runtime, MeshRenderer ground)
+    {
+        var checker = new Texture2D(8, 8, "Checker") { Repeat = true, Smooth = false };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                checker.SetPixel(x, y, (x / 4 + y / 4) % 2 == 0 ? Color.White : new Color(0.75f, 0.75f, 0.75f));
+        checker.MarkChanged();
+        var tiles = ground.material!;
+        tiles.mainTexture = checker;
+        tiles.mainTextureScale = new Vector2(10f, 10f);
+        tiles.mainTextureOffset = new Vector2(0.25f, 0f);
+
+        var beam = new SceneObject(runtime, "Beam").AddComponent<LineRenderer>();
+        beam.SetPositions([new Vector3(-3f, 0.3f, -2.5f), new Vector3(3f, 3.5f, 2f)]);
+        beam.startWidth = 0.25f;
+        beam.endWidth = 0.05f;
+        beam.startColor = new Color(0.2f, 1f, 1f);
+        beam.endColor = new Color(0.2f, 0.4f, 1f);
+
+        var sparks = new SceneObject(runtime, "Sparks");
+        sparks.Transform.Position = new Vector3(0f, 2.6f, 0f);
+        var effect = sparks.AddComponent<ParticleEffect>();
+        effect.SetSeed(7);
+        effect.burstCount = 60;
+        effect.minLifetime = effect.maxLifetime = 5f;
+        effect.gravityModifier = 0.1f;
+        effect.spreadAngle = 70f;
+        effect.colors = [Color.Yellow, new Color(1f, 0.5f, 0.1f), Color.White];
+
+        var pane = new SceneObject(runtime, "Glass");
+        pane.AddComponent<MeshFilter>().sharedMesh = FixtureShapes.Box(new Vector3(1.5f, 2.5f, 0.1f));
+        pane.AddComponent<MeshRenderer>().sharedMaterial = new Material("Glass", new Color(0.4f, 0.8f, 1f, 0.4f));
+        pane.Transform.Position = new Vector3(-2.2f, 1.25f, -1.5f);
     }
 
     /// <summary>A round golden badge with a dark rim, smooth at the edge.</summary>

@@ -92,6 +92,46 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
     }
 
     [SkippableFact]
+    public void Beams_particles_and_textures_show_up()
+    {
+        Skip.If(display.Display is null, $"No display for the window test: {display.Unavailable}.");
+        var folder = Directory.CreateTempSubdirectory("siegefall-window-").FullName;
+        var shot = PngPixels.Load(Shoot("effects", folder));
+
+        var host = new TestHost(width: shot.Width, height: shot.Height);
+        RenderFixture.Install(host.Runtime, "effects");
+        host.Step();
+        var camera = Siegefall.Engine.Camera.Main!;
+        var beam = SceneObject.Find("Beam")!.GetComponent<LineRenderer>()!;
+        var near = Vector3.Lerp(beam.GetPosition(0), beam.GetPosition(1), 0.1f);
+        var p = camera.WorldToScreenPoint(near);
+        var c = shot.Around(p.X, p.Y, 1);
+        Assert.True(c.G > 0.6f && c.B > 0.6f && c.R < 0.5f, $"beam pixel is {c}");
+
+        // Yellow and orange sparks above the box.
+        int sparks = 0;
+        var top = camera.WorldToScreenPoint(new Vector3(0f, 2.6f, 0f));
+        for (int y = 0; y < (int)top.Y; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var s = shot[x, y];
+                if (s.R > 0.85f && s.G > 0.4f && s.B < 0.3f) sparks++;
+            }
+        Assert.True(sparks > 200, $"{sparks} spark pixels");
+
+        // The checker texture: the ground in front of the box holds both tiles' shades.
+        var a = camera.WorldToScreenPoint(new Vector3(0f, 0f, -3f));
+        float lightest = 0f, darkest = 1f;
+        for (int x = (int)a.X - 60; x < (int)a.X + 60; x++)
+        {
+            float l = PngPixels.Luma(shot[x, (int)a.Y]);
+            lightest = MathF.Max(lightest, l);
+            darkest = MathF.Min(darkest, l);
+        }
+        Assert.True(lightest - darkest > 0.1f, $"ground shades from {darkest} to {lightest}");
+    }
+
+    [SkippableFact]
     public void A_display_that_cannot_be_reached_gives_a_clear_message_and_a_failing_status()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11 on Linux");
