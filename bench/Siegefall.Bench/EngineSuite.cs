@@ -25,12 +25,12 @@ public sealed class EngineSuite : IBenchSuite
         var host = new TestHost();
         for (int i = 0; i < 10_000; i++) new SceneObject($"o{i}").AddComponent<EmptyUpdate>();
         host.Step(5);
-        output.Figure("engine.update10k_ms", Measure.MedianMs(() => host.Step(), runs: 200, warmup: 50), "ms");
+        output.Figure("engine.update10k_ms", Measure.MedianMs(() => host.Step(), runs: 500, warmup: 500), "ms");
 
         var host2 = new TestHost();
         var owner = new SceneObject("routines").AddComponent<FrameWaiter>();
         for (int i = 0; i < 10_000; i++) owner.StartRoutine(FrameWaiter.Loop());
         host2.Step(5);
-        output.Figure("engine.routines10k_ms", Measure.MedianMs(() => host2.Step(), runs: 200, warmup: 50), "ms");
+        output.Figure("engine.routines10k_ms", Measure.MedianMs(() => host2.Step(), runs: 500, warmup: 500), "ms");
     }
 }

@@ -5,6 +5,7 @@ namespace Siegefall.Engine;
 /// <summary>An input source driven by code: tests and the built-in player set what is held.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
     readonly HashSet<Key> keys = new();
     float scroll;
 
@@ -18,7 +19,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state)
     {
         state.SetPointer(PointerHeld, PointerPosition);
-        foreach (Key k in Enum.GetValues<Key>()) state.SetKey(k, keys.Contains(k));
+        foreach (var k in AllKeys) state.SetKey(k, keys.Contains(k));
         if (scroll != 0f) { state.AddScroll(scroll); scroll = 0f; }
     }
 }

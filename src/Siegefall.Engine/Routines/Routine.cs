@@ -10,7 +10,9 @@ public sealed class Routine
 {
     internal enum WaitKind { Frame, ScaledTime, RealTime, PhysicsStep, Condition, Routine }
 
-    internal readonly Stack<IEnumerator> stack = new(2);
+    /// <summary>The enumerator running now; outer ones wait in <see cref="outer"/>.</summary>
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
     internal WaitKind waitKind;
     internal double waitUntilTime;
     internal long resumeFrame;
@@ -23,7 +25,7 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     /// <summary>The component that owns the routine (null for a runtime-level routine).</summary>
@@ -41,8 +43,12 @@ public sealed class Routine
         if (IsDone) return;
         stopped = true;
         if (Owner?.routines is { } list) list.Remove(this);
-        foreach (var e in stack)
-            (e as IDisposable)?.Dispose();
-        stack.Clear();
+        (top as IDisposable)?.Dispose();
+        top = null;
+        if (outer is not null)
+        {
+            foreach (var e in outer) (e as IDisposable)?.Dispose();
+            outer.Clear();
+        }
     }
 }

@@ -82,7 +82,7 @@ public sealed class RoutineScheduler
         while (true)
         {
             if (r.IsDone) return;
-            var top = r.stack.Peek();
+            var top = r.top!;
             bool moved;
             var previous = runtime.EnterContext(r.Owner);
             try
@@ -100,8 +100,9 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                (r.stack.Pop() as IDisposable)?.Dispose();
-                if (r.stack.Count == 0) { Finish(r); return; }
+                (top as IDisposable)?.Dispose();
+                if (r.outer is not { Count: > 0 }) { Finish(r); return; }
+                r.top = r.outer.Pop();
                 continue; // resume the outer enumerator at once
             }
             var y = top.Current;
@@ -136,7 +137,8 @@ public sealed class RoutineScheduler
                     Park(r);
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    (r.outer ??= new Stack<IEnumerator>(2)).Push(top);
+                    r.top = nested;
                     continue;
                 default:
                     // Any other value counts as one frame.
@@ -158,7 +160,8 @@ public sealed class RoutineScheduler
     {
         r.finished = true;
         r.Owner?.routines?.Remove(r);
-        r.stack.Clear();
+        r.top = null;
+        r.outer?.Clear();
     }
 
     /// <summary>Stops every routine (the runtime is shutting down).</summary>

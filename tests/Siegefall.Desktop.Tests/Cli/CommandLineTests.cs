@@ -1,0 +1,40 @@
+using Siegefall.Desktop;
+
+namespace Siegefall.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_parses()
+    {
+        var o = CommandLine.Parse(
+            ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--level", "0", "--data-dir", "/tmp/x",
+             "--seed", "-5", "--report", "-", "--size", "720x1280", "--fullscreen", "--dev"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o!.Headless && o.Autoplay && o.Fullscreen && o.Dev);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(2, o.Levels);
+        Assert.Equal(0, o.Level);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal("-", o.Report);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames needs a positive whole number, got 'abc'.")]
+    [InlineData(new[] { "--frames" }, "--frames needs a positive whole number, got nothing.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number, got '0'.")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number of 0 or more, got '-1'.")]
+    [InlineData(new[] { "--size", "big" }, "--size needs a size like 720x1280, got 'big'.")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png, got 'shot.jpg'.")]
+    [InlineData(new[] { "--levels", "3" }, "--levels only works with --autoplay.")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder.")]
+    public void Bad_arguments_are_named(string[] args, string message)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+}
