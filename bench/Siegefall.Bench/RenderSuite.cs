@@ -26,19 +26,19 @@ public sealed class RenderSuite : IBenchSuite
 
     public void Run(BenchOutput output)
     {
-        Process? xvfb = null;
+        VirtualDisplay? xvfb = null;
         try
         {
             if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
             {
-                xvfb = StartXvfb(out var display);
+                xvfb = VirtualDisplay.Start(out var failure);
                 if (xvfb is null)
                 {
-                    output.Note("render: no display and Xvfb could not be started (apt-get install xvfb); skipped.");
+                    output.Note($"render: no display, and {failure}; skipped.");
                     return;
                 }
-                SetDisplay(display);
-                output.Note($"render: started Xvfb on {display}.");
+                SetDisplay(xvfb.Display);
+                output.Note($"render: started Xvfb on {xvfb.Display}.");
             }
             if (DisplayProbe.WhyNoWindow() is { } why)
             {
@@ -49,11 +49,7 @@ public sealed class RenderSuite : IBenchSuite
         }
         finally
         {
-            if (xvfb is not null)
-            {
-                try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
-                xvfb.Dispose();
-            }
+            xvfb?.Dispose();
         }
     }
 
@@ -195,34 +191,6 @@ public sealed class RenderSuite : IBenchSuite
         for (int i = 0; i < meshes.Length; i++) Raylib.DrawMesh(meshes[i], material, matrices[i]);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
-    }
-
-    static Process? StartXvfb(out string display)
-    {
-        display = "";
-        if (!File.Exists("/usr/bin/Xvfb")) return null;
-        for (int n = 120; n < 220; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var process = Process.Start(info);
-            if (process is null) continue;
-            process.ErrorDataReceived += static (_, _) => { };
-            process.OutputDataReceived += static (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                display = $":{n}";
-                return process;
-            }
-            if (!process.HasExited) process.Kill();
-            process.Dispose();
-        }
-        return null;
     }
 
     /// <summary>Sets DISPLAY for this process and for the native window library, which reads the C environment.</summary>
