@@ -93,9 +93,10 @@ public sealed class SceneRenderer : IDisposable
         var view = CollectVisible(registry, camera);
         var lighting = Lighting(light, glCamera.Position);
 
-        if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casters.Count > 0)
+        if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casters.Count > 0 &&
+            ShadowRegion(camera, light) is { } region)
         {
-            lighting = lighting with { LightViewProjection = DrawShadowPass(light), Shadows = true };
+            lighting = lighting with { LightViewProjection = DrawShadowPass(light, region), Shadows = true };
             DrewShadows = true;
         }
 
@@ -198,13 +199,27 @@ public sealed class SceneRenderer : IDisposable
             RenderSettings.FogDensity);
     }
 
-    /// <summary>Renders the casters' depth from the light and returns the light's view-projection.</summary>
-    Matrix4x4 DrawShadowPass(Siegefall.Engine.Light light)
+    /// <summary>
+    /// The part of the world the shadow map covers: the box around the casters, cut to the box
+    /// around the camera's view up to the light's shadow distance, so a huge ground or far scenery
+    /// does not spread the map thin. Null when nothing of it is in view.
+    /// </summary>
+    Bounds? ShadowRegion(EngineCamera camera, Siegefall.Engine.Light light)
     {
         var box = casters[0].bounds;
         for (int i = 1; i < casters.Count; i++) box = box.Encapsulate(casters[i].bounds);
-        float radius = box.Extents.Length();
-        var lightCam = shadowMap.FitCamera(GlSpace.Point(box.Center), radius, GlSpace.Point(light.Transform.Forward), out var near, out var far);
+        var view = ViewFrustum.SliceBounds(camera, MathF.Min(light.shadowDistance, camera.FarClip));
+        var min = Vector3.Max(box.Min, view.Min);
+        var max = Vector3.Min(box.Max, view.Max);
+        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return null;
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Renders the casters' depth from the light and returns the light's view-projection.</summary>
+    Matrix4x4 DrawShadowPass(Siegefall.Engine.Light light, Bounds region)
+    {
+        float radius = region.Extents.Length();
+        var lightCam = shadowMap.FitCamera(GlSpace.Point(region.Center), radius, GlSpace.Point(light.Transform.Forward), out var near, out var far);
 
         Raylib.BeginTextureMode(shadowMap.Target);
         Raylib.ClearBackground(RayColor.White);

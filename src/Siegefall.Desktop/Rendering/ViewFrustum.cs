@@ -24,6 +24,29 @@ public readonly struct ViewFrustum
         top = Vector3.Normalize(new Vector3(0f, -1f, tanY));
     }
 
+    /// <summary>The world box around the camera's view from its near plane out to <paramref name="distance"/>.</summary>
+    public static Siegefall.Engine.Bounds SliceBounds(EngineCamera camera, float distance)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float tanX = tanY * EngineCamera.Aspect;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int slice = 0; slice < 2; slice++)
+        {
+            float d = slice == 0 ? camera.NearClip : MathF.Max(distance, camera.NearClip);
+            for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                var corner = eye + t.Forward * d + t.Right * (sx * tanX * d) + t.Up * (sy * tanY * d);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+        }
+        return Siegefall.Engine.Bounds.FromMinMax(min, max);
+    }
+
     /// <summary>Whether any part of a sphere may be seen.</summary>
     public bool SeesSphere(Vector3 centre, float radius)
     {
