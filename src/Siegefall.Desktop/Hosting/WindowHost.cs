@@ -29,6 +29,7 @@ public static class WindowHost
         DesktopUrlHandler.Install();
         var frameLoop = new WindowFrame(runtime);
         long frames = 0;
+        bool shotTaken = false;
         try
         {
             while (!runtime.QuitRequested)
@@ -40,9 +41,21 @@ public static class WindowHost
                 frameLoop.Draw();
                 frames++;
                 bool last = options.Frames is { } limit && frames >= limit;
-                if (last && options.Screenshot is { } shot && !Screenshot.WriteBackBuffer(shot)) succeeded = false;
+                if (last && options.Screenshot is { } shot)
+                {
+                    shotTaken = true;
+                    if (!Screenshot.WriteBackBuffer(shot)) succeeded = false;
+                }
                 Raylib.EndDrawing();
                 if (last) break;
+            }
+            if (!shotTaken && options.Screenshot is { } closing)
+            {
+                // Ended by the game or the close button: draw the final state once more for the picture.
+                Raylib.BeginDrawing();
+                frameLoop.Draw();
+                if (!Screenshot.WriteBackBuffer(closing)) succeeded = false;
+                Raylib.EndDrawing();
             }
         }
         finally
