@@ -259,7 +259,11 @@ public sealed class SceneRenderer : IDisposable
             map->Texture = mat.mainTexture is null ? white : Textures.Get(mat.mainTexture);
             map->Color = ToRay(mat.color);
             var e = mat.emission;
-            if (lit.IsValid) lit.SetSurface(mat.mainTextureOffset, mat.mainTextureScale, new Vector3(e.R, e.G, e.B), r.receiveShadows, mat.unlit);
+            var offset = mat.mainTextureOffset;
+            // A repeating texture looks the same shifted by whole turns; wrapping keeps an offset that
+            // scrolls for hours (a per-frame counter) from eating the shader's precision.
+            if (mat.mainTexture is { Repeat: true }) offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
+            if (lit.IsValid) lit.SetSurface(offset, mat.mainTextureScale, new Vector3(e.R, e.G, e.B), r.receiveShadows, mat.unlit);
         }
         Raylib.DrawMesh(gpu, litMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
