@@ -1,5 +1,7 @@
 using Siegefall.Engine;
 using Siegefall.Game;
+using Siegefall.Game.Content;
+using Siegefall.Game.Content.Sandbox;
 
 namespace Siegefall.Desktop;
 
@@ -8,6 +10,7 @@ public static class GameProgram
 {
     public static int Run(Options options)
     {
+        if (options.ExportAssets is { } exportFolder) return AssetExport.Run(exportFolder, Console.Out, Console.Error);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Log.ResetCounters();
         var runtime = new Runtime();
@@ -17,6 +20,7 @@ public static class GameProgram
         try
         {
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
+            else if (options.Sandbox) SandboxScene.Install(runtime, new SandboxOptions { Autoplay = options.Autoplay, Seed = options.Seed ?? 1 });
             else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev });
             if (options.Headless)
             {
