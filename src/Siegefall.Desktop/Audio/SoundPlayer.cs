@@ -44,6 +44,10 @@ public sealed class SoundPlayer : IDisposable
     /// <summary>Sources that have a voice now (tests read it).</summary>
     public int VoiceCount => voices.Count;
 
+    /// <summary>Whether the device is playing a source's sound right now.</summary>
+    public bool IsSounding(AudioSource source) =>
+        IsAudible && voices.TryGetValue(source, out var voice) && voice.Alias.FrameCount != 0 && Raylib.IsSoundPlaying(voice.Alias);
+
     /// <summary>Brings the device in line with the runtime's sources; call once a frame after the engine frame.</summary>
     public void Update(Runtime runtime)
     {

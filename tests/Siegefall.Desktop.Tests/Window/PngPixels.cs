@@ -20,6 +20,7 @@ public sealed class PngPixels
 
     public static unsafe PngPixels Load(string path)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
         try
         {
