@@ -131,24 +131,24 @@ public static class AmmoPictures
     public static void ChainShot(PictureCanvas c)
     {
         c.GroundShadow(128, 220, 96, 10);
-        var a = V(58, 186);
-        var b = V(198, 70);
+        var a = V(52, 192);
+        var b = V(204, 64);
         var dir = Vector2.Normalize(b - a);
         float deg = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
-        float length = Vector2.Distance(a, b) - 2 * 36;
-        int links = 4;
+        float length = Vector2.Distance(a, b) - 2 * 30;
+        int links = 5;
         for (int i = 0; i < links; i++)
         {
-            var p = a + dir * (36 + length * (i + 0.5f) / links);
+            var p = a + dir * (30 + length * (i + 0.5f) / links);
             bool flat = i % 2 == 0;
-            var link = Shape.Ellipse(p.X, p.Y, 23, flat ? 15 : 6.5f).Rotate(deg, p);
-            var ring = flat ? link.Subtract(Shape.Ellipse(p.X, p.Y, 13, 6.5f).Rotate(deg, p)) : link;
+            var link = Shape.Ellipse(p.X, p.Y, 19, flat ? 14 : 7f).Rotate(deg, p);
+            var ring = flat ? link.Subtract(Shape.Ellipse(p.X, p.Y, 10, 6f).Rotate(deg, p)) : link;
             c.Part(ring, Paint.Radial(p - V(6, 6), 26, Light(Iron, 0.5f), Iron, DarkIron), 4f);
         }
-        c.Part(Shape.Circle(a.X + dir.X * 38, a.Y + dir.Y * 38, 10), Iron, 3.5f);
-        c.Part(Shape.Circle(b.X - dir.X * 38, b.Y - dir.Y * 38, 10), Iron, 3.5f);
-        c.Ball(a.X, a.Y, 40, DarkIron);
-        c.Ball(b.X, b.Y, 40, DarkIron);
+        c.Part(Shape.Circle(a.X + dir.X * 34, a.Y + dir.Y * 34, 10), Iron, 3.5f);
+        c.Part(Shape.Circle(b.X - dir.X * 34, b.Y - dir.Y * 34, 10), Iron, 3.5f);
+        c.Ball(a.X, a.Y, 36, DarkIron);
+        c.Ball(b.X, b.Y, 36, DarkIron);
     }
 
     /// <summary>A green sticky bomb with goo drips and a lit fuse.</summary>
@@ -197,7 +197,7 @@ public static class AmmoPictures
         c.Fill(Shape.Ellipse(196, 150, 6, 4), Dark(Stone, 0.55f));
         c.Fill(Shape.Ellipse(150, 118, 5, 3), Dark(Stone, 0.3f));
         c.Glint(98, 72, 20, 7, -30, 0.55f);
-        c.Fill(Shape.Polygon(40, 160, 58, 92, 104, 50, 168, 46, 214, 90, 224, 158, 190, 208, 96, 214, 50, 196).Outline(OutlineWidth * 2), Ink);
+        c.Fill(Shape.Polygon(40, 160, 58, 92, 104, 50, 168, 46, 214, 90, 224, 158, 190, 208, 96, 214, 50, 196).Outline(OutlineWidth * 1.4f), Ink);
     }
 
     /// <summary>A ball of violet plasma wrapped in crackling rings.</summary>

@@ -299,6 +299,14 @@ public static class WeaponPictures
         c.Part(Shape.Box(74, 122, 34, 56, 0, 12), Paint.Linear(V(57, 0), V(91, 0), PictureStyle.MetalStops(steel)));
         c.Fill(Shape.Box(74, 124, 16, 36, 0, 7).Grow(2), Ink);
         c.Fill(Shape.Box(74, 124, 16, 36, 0, 7), Paint.Vertical(106, 142, Color.White, Ice, Cyan));
+        // Icicles hanging from the underside of the barrel (drawn first, so the barrel covers their roots).
+        var down = new Vector2(-u.Y, u.X);
+        if (down.Y < 0) down = -down;
+        foreach (var (t, len) in new[] { (0.3f, 20f), (0.5f, 28f), (0.72f, 16f) })
+        {
+            var p = At(back, front, t) + down * 18;
+            c.Part(Shape.Polygon(p.X - 7, p.Y, p.X + 7, p.Y, p.X + 1, p.Y + 12 + len), Paint.Vertical(p.Y, p.Y + 12 + len, Color.White, Ice, Cyan), 3f);
+        }
         c.Tube(back, 30, front, 24, Light(steel, 0.15f));
         // Wide muzzle bell.
         var bell = front + u * 8;
@@ -311,11 +319,6 @@ public static class WeaponPictures
         Crystal(c, At(back, front, 0.4f) + V(-4, -34), 26, -12);
         Crystal(c, At(back, front, 0.62f) + V(2, -30), 18, 18);
         Crystal(c, At(back, front, 0.22f) + V(-2, -30), 14, -30);
-        foreach (var (t, len) in new[] { (0.3f, 22f), (0.48f, 30f), (0.7f, 18f) })
-        {
-            var p = At(back, front, t) + V(0, 22);
-            c.Part(Shape.Polygon(p.X - 6, p.Y, p.X + 6, p.Y, p.X + 1, p.Y + len), Paint.Vertical(p.Y, p.Y + len, Color.White, Ice), 3f);
-        }
         c.Glint(At(back, front, 0.45f).X - 4, At(back, front, 0.45f).Y - 16, 22, 4, a, 0.7f);
         Snowflake(c, At(back, front, 0.44f) + V(0, 4), 12);
     }
