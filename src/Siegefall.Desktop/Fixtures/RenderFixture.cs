@@ -103,8 +103,54 @@ public static class RenderFixture
             badge.SizeDelta = new Vector2(320f, 320f);
             badge.SceneObject.AddComponent<Image>().Sprite = new Sprite("Badge", BadgeTexture());
 
-            if (name == "effects") AddEffects(runtime, groundRenderer);
+            if (name == "effects")
+            {
+                AddEffects(runtime, groundRenderer);
+                AddClippedStrip(canvas);
+            }
         }
+    }
+
+    /// <summary>Name of the masked strip in the effects fixture; its green band is cut at the mask's right edge.</summary>
+    public const string StripName = "Strip";
+
+    /// <summary>A masked strip holding a green band twice its width, and a turned label over it.</summary>
+    static void AddClippedStrip(Canvas canvas)
+    {
+        var strip = RectTransform.Create(StripName, canvas.Transform);
+        strip.AnchorMin = strip.AnchorMax = new Vector2(0f, 0f);
+        strip.Pivot = new Vector2(0f, 0f);
+        strip.AnchoredPosition = new Vector2(40f, 560f);
+        strip.SizeDelta = new Vector2(420f, 140f);
+        strip.SceneObject.AddComponent<RectMask>();
+
+        var band = RectTransform.Create("Band", strip);
+        band.AnchorMin = band.AnchorMax = new Vector2(0f, 0.5f);
+        band.Pivot = new Vector2(0f, 0.5f);
+        band.AnchoredPosition = Vector2.Zero;
+        band.SizeDelta = new Vector2(840f, 140f);
+        band.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.75f, 0.2f);
+
+        var text = RectTransform.Create("Band Text", strip);
+        text.AnchorMin = text.AnchorMax = new Vector2(0f, 0.5f);
+        text.Pivot = new Vector2(0f, 0.5f);
+        text.AnchoredPosition = new Vector2(20f, 0f);
+        text.SizeDelta = new Vector2(900f, 120f);
+        var label = text.SceneObject.AddComponent<Label>();
+        label.Text = "Clipped at the edge of the strip";
+        label.FontSize = 64f;
+        label.Wrap = false;
+        label.Alignment = TextAnchor.MiddleLeft;
+
+        var turned = RectTransform.Create("Turned", canvas.Transform);
+        turned.AnchoredPosition = new Vector2(300f, -250f);
+        turned.SizeDelta = new Vector2(400f, 100f);
+        turned.Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);
+        var turnedLabel = turned.SceneObject.AddComponent<Label>();
+        turnedLabel.Text = "Turned 20°";
+        turnedLabel.FontSize = 70f;
+        turnedLabel.Color = new Color(0.1f, 0.1f, 0.2f);
+        turnedLabel.Alignment = TextAnchor.MiddleCenter;
     }
 
     static void AddEffects(Runtime runtime, MeshRenderer ground)

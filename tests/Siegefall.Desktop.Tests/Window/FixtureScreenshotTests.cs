@@ -129,6 +129,15 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
             darkest = MathF.Min(darkest, l);
         }
         Assert.True(lightest - darkest > 0.1f, $"ground shades from {darkest} to {lightest}");
+
+        // The masked strip: its green band (twice as wide as the strip) stops at the strip's edge.
+        var strip = SceneObject.Find(RenderFixture.StripName)!.GetComponent<Siegefall.Engine.UI.RectTransform>()!.GetScreenRect();
+        bool Green(Siegefall.Engine.Color g) => g.G > 0.5f && g.G > 2f * g.R && g.G > 1.5f * g.B;
+        float bandY = strip.YMax - 6f;
+        var inside = shot.Around(strip.X + 12f, bandY, 1);
+        var outside = shot.Around(strip.XMax + 12f, bandY, 1);
+        Assert.True(Green(inside), $"inside the strip {inside}");
+        Assert.False(Green(outside), $"past the strip's edge {outside}");
     }
 
     [SkippableFact]
