@@ -12,18 +12,8 @@ namespace Siegefall.Desktop;
 /// </summary>
 public sealed class SoundPlayer : IDisposable
 {
-    sealed class Voice
-    {
-        public Sound Alias;
-        public AudioClip? Clip;
-        public int PlayVersion;
-        public long SeenFrame;
-        public float Volume = -1f;
-        public float Pitch = -1f;
-    }
-
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, SoundVoice> voices = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
     long frame;
 
@@ -58,7 +48,7 @@ public sealed class SoundPlayer : IDisposable
             bool isNew = !voices.TryGetValue(source, out var voice);
             if (isNew)
             {
-                voice = new Voice { PlayVersion = source.PlayVersion };
+                voice = new SoundVoice { PlayVersion = source.PlayVersion };
                 voices.Add(source, voice);
             }
             Follow(source, voice!, isNew);
@@ -75,7 +65,7 @@ public sealed class SoundPlayer : IDisposable
         }
     }
 
-    void Follow(AudioSource source, Voice voice, bool isNew)
+    void Follow(AudioSource source, SoundVoice voice, bool isNew)
     {
         var clip = source.Clip;
         if (!ReferenceEquals(clip, voice.Clip))
@@ -116,7 +106,7 @@ public sealed class SoundPlayer : IDisposable
         return loop && !soundPlaying ? VoiceCommand.Play : VoiceCommand.None;
     }
 
-    void Release(Voice voice)
+    void Release(SoundVoice voice)
     {
         if (voice.Alias.FrameCount == 0) return;
         Raylib.StopSound(voice.Alias);

@@ -13,15 +13,7 @@ public sealed class MeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
     const int UnusedFrames = 600;
 
-    sealed class Entry
-    {
-        public Mesh Gpu;
-        public int Version;
-        public long LastUsed;
-        public bool Valid;
-    }
-
-    readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineMesh, MeshCacheEntry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineMesh> sweep = new();
     long frame;
 
@@ -51,7 +43,7 @@ public sealed class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Version = int.MinValue };
+            e = new MeshCacheEntry { Version = int.MinValue };
             entries.Add(mesh, e);
         }
         e.LastUsed = frame;
@@ -68,7 +60,7 @@ public sealed class MeshCache : IDisposable
         return e.Valid;
     }
 
-    static void Unload(Entry e)
+    static void Unload(MeshCacheEntry e)
     {
         if (!e.Valid) return;
         Raylib.UnloadMesh(e.Gpu);

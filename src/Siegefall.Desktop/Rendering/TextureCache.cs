@@ -11,16 +11,7 @@ public sealed class TextureCache : IDisposable
 {
     const int UnusedFrames = 900;
 
-    sealed class Entry
-    {
-        public Texture2D Gpu;
-        public int Version;
-        public bool Repeat;
-        public bool Smooth;
-        public long LastUsed;
-    }
-
-    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, TextureCacheEntry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineTexture> sweep = new();
     long frame;
 
@@ -47,7 +38,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture, out var e))
         {
-            e = new Entry();
+            e = new TextureCacheEntry();
             fixed (byte* pixels = texture.Pixels)
             {
                 var image = new Image

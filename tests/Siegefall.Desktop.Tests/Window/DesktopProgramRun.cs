@@ -6,10 +6,7 @@ namespace Siegefall.Desktop.Tests.Window;
 /// <summary>Runs the desktop program as a child process on a display (raylib's window is one per process).</summary>
 public static class DesktopProgramRun
 {
-    /// <summary>The exit code and everything the program printed.</summary>
-    public readonly record struct Result(int ExitCode, string Output);
-
-    public static Result Run(string display, IEnumerable<string> args, int timeoutSeconds = 180)
+    public static ProgramRunResult Run(string display, IEnumerable<string> args, int timeoutSeconds = 180)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Siegefall.Desktop.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -36,9 +33,9 @@ public static class DesktopProgramRun
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new Result(-1, output + $"\n(the program did not finish within {timeoutSeconds} s)");
+            return new ProgramRunResult(-1, output + $"\n(the program did not finish within {timeoutSeconds} s)");
         }
         process.WaitForExit();
-        lock (output) return new Result(process.ExitCode, output.ToString());
+        lock (output) return new ProgramRunResult(process.ExitCode, output.ToString());
     }
 }

@@ -26,9 +26,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
         return file;
     }
 
-    sealed record Layout(Vector2 Box, Vector2 Shadow, Rect Label, Rect Image);
-
-    static Layout ScreenLayout(int width, int height)
+    static FixtureLayout ScreenLayout(int width, int height)
     {
         var host = new TestHost(width: width, height: height);
         RenderFixture.Install(host.Runtime, "shadows");
@@ -41,7 +39,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
         }
         var label = SceneObject.Find(RenderFixture.LabelName)!.GetComponent<RectTransform>()!.GetScreenRect();
         var image = SceneObject.Find(RenderFixture.ImageName)!.GetComponent<RectTransform>()!.GetScreenRect();
-        return new Layout(Screen(RenderFixture.BoxCentre), Screen(RenderFixture.ShadowPoint), label, image);
+        return new FixtureLayout(Screen(RenderFixture.BoxCentre), Screen(RenderFixture.ShadowPoint), label, image);
     }
 
     [SkippableFact]
