@@ -72,20 +72,24 @@ public sealed class RenderSuite : IBenchSuite
 
             var ours = new List<double>();
             var bare = new List<double>();
+            oursSubmitMs = bareSubmitMs = 0;
             for (int round = 0; round < Rounds; round++)
             {
+                if (round == 2) oursSubmitMs = bareSubmitMs = 0; // warm-up rounds
                 double a = TimeFrames(() => DrawOurs(scene, runtime));
                 double b = TimeFrames(() => DrawBare(scene, meshes, matrices, camera, lighting));
-                if (round < 2) continue; // warm-up rounds
+                if (round < 2) continue;
                 ours.Add(a);
                 bare.Add(b);
             }
+            int measured = (Rounds - 2) * FramesPerRound;
             double oursMs = Siegefall.Bench.Measure.Median(ours);
             double bareMs = Siegefall.Bench.Measure.Median(bare);
             output.Figure("render.meshes1000.vs_bare", oursMs / bareMs, "ratio");
             output.Figure("render.meshes1000.fps", 1000.0 / oursMs, "fps");
             output.Figure("render.bare.fps", 1000.0 / bareMs, "fps");
-            output.Note($"render: {scene.DrawCalls} draws a frame, ours {oursMs:0.00} ms, bare {bareMs:0.00} ms a frame.");
+            output.Note($"render: {scene.DrawCalls} draws a frame, ours {oursMs:0.00} ms, bare {bareMs:0.00} ms a frame; " +
+                        $"submitting before the swap: ours {oursSubmitMs / measured:0.00} ms, bare {bareSubmitMs / measured:0.00} ms.");
         }
         finally
         {
@@ -136,10 +140,16 @@ public sealed class RenderSuite : IBenchSuite
         }
     }
 
+    /// <summary>Milliseconds each side spent before the buffer swap (walking the scene and issuing draws).</summary>
+    static double oursSubmitMs, bareSubmitMs;
+
     static void DrawOurs(SceneRenderer scene, Runtime runtime)
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(runtime, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        oursSubmitMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
     }
 
@@ -182,6 +192,7 @@ public sealed class RenderSuite : IBenchSuite
     static unsafe void DrawBare(SceneRenderer scene, Raylib_cs.Mesh[] meshes, Matrix4x4[] matrices, Camera3D camera, FrameLighting lighting)
     {
         var material = scene.LitMaterial;
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
         Rlgl.SetClipPlanes(0.1, 500.0);
@@ -190,6 +201,8 @@ public sealed class RenderSuite : IBenchSuite
         material.Maps[0].Color = new Raylib_cs.Color(190, 80, 50, 255);
         for (int i = 0; i < meshes.Length; i++) Raylib.DrawMesh(meshes[i], material, matrices[i]);
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        bareSubmitMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
     }
 
