@@ -18,12 +18,12 @@ public sealed class AssetsSuite : IBenchSuite
         var first = VoronoiFracture.Split(wall, 200, 1);
         output.Note($"assets: first fracture (cold) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.#} ms, {first.Count} cells");
         int seed = 2;
-        output.Figure("assets.fracture200_ms", Measure.MedianMs(() => VoronoiFracture.Split(wall, 200, seed++), runs: 40, warmup: 10), "ms");
+        output.Figure("assets.fracture200_ms", Measure.MedianMs(() => VoronoiFracture.Split(wall, 200, seed++), runs: 60, warmup: 20), "ms");
 
         start = Stopwatch.GetTimestamp();
         MakeAll();
         output.Note($"assets: first pictures and sounds (cold) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.#} ms");
-        output.Figure("assets.startup_ms", Measure.MedianMs(MakeAll, runs: 10, warmup: 2), "ms");
+        output.Figure("assets.startup_ms", Measure.MedianMs(MakeAll, runs: 10, warmup: 3), "ms");
     }
 
     static void MakeAll()

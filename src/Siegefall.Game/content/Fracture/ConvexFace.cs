@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Fracture;
 
@@ -21,6 +22,7 @@ public sealed class ConvexFace
     public List<Vector3> Points { get; }
 
     /// <summary>Twice the area vector, by the fan of the corners (points along the normal for a proper face).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 AreaVector()
     {
         var sum = Vector3.Zero;

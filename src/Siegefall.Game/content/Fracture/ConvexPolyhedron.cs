@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game.Content.Meshes;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Fracture;
 
@@ -29,6 +30,7 @@ public sealed class ConvexPolyhedron
     public bool IsEmpty => faces.Count < 4;
 
     /// <summary>An axis-aligned box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ConvexPolyhedron Box(Vector3 min, Vector3 max, float tolerance = 1e-5f)
     {
         var p = new ConvexPolyhedron(tolerance);
@@ -54,6 +56,7 @@ public sealed class ConvexPolyhedron
     /// Cuts away everything on the far side of the plane n·x = d (keeps n·x ≤ d) and closes the cut
     /// with a new face. Returns whether anything was cut.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Clip(Vector3 normal, float distance)
     {
         float eps = Tolerance;
@@ -127,6 +130,7 @@ public sealed class ConvexPolyhedron
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddCapPoint(Vector3 p)
     {
         float e2 = Tolerance * Tolerance * 4f;
@@ -135,6 +139,7 @@ public sealed class ConvexPolyhedron
         capPoints.Add(p);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RemoveRepeats(List<Vector3> pts)
     {
         float e2 = Tolerance * Tolerance * 4f;
@@ -145,6 +150,7 @@ public sealed class ConvexPolyhedron
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddCap(Vector3 normal)
     {
         if (capPoints.Count < 3) return;
@@ -177,6 +183,7 @@ public sealed class ConvexPolyhedron
     /// faces that shrink to a line. Voronoi cells get tiny edges where several cutting planes pass
     /// nearly through one point; welding them keeps meshes and colliders free of slivers.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WeldCorners(float distance)
     {
         float d2 = distance * distance;
@@ -230,6 +237,7 @@ public sealed class ConvexPolyhedron
     public Vector3 Centroid() => VolumeAndCentroid().centroid;
 
     /// <summary>Volume and centre of mass together.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (float volume, Vector3 centroid) VolumeAndCentroid()
     {
         if (faces.Count == 0) return (0f, Vector3.Zero);
@@ -258,6 +266,7 @@ public sealed class ConvexPolyhedron
     }
 
     /// <summary>The distinct corners of the solid (corners shared by several faces listed once).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Vector3> Corners()
     {
         var list = new List<Vector3>();
@@ -274,6 +283,7 @@ public sealed class ConvexPolyhedron
     }
 
     /// <summary>The largest distance from a point to a corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float RadiusAround(Vector3 centre)
     {
         float r2 = 0f;
@@ -287,6 +297,7 @@ public sealed class ConvexPolyhedron
     /// <paramref name="origin"/> becomes the mesh's origin. Uvs are planar, <paramref name="uvScale"/> per unit,
     /// taken before the move so neighbouring pieces line up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh ToMesh(Vector3 origin, string name = "Cell", float uvScale = 1f)
     {
         var builder = new MeshBuilder();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Fracture;
 
@@ -30,6 +31,7 @@ public sealed class FracturePiece
     public float Volume { get; }
 
     /// <summary>Builds a piece from a cut-down solid, centred on its centre of mass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static FracturePiece FromSolid(ConvexPolyhedron solid, string name, float uvScale)
     {
         var (volume, centre) = solid.VolumeAndCentroid();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Fracture;
 
@@ -65,6 +66,7 @@ public static class VoronoiFracture
     /// Random points with a minimum spacing between them (dart throwing), so no cell comes out as a
     /// sliver. The spacing shrinks a little whenever the box gets too full to take another point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static List<Vector3> SeedPoints(Vector3 size, int count, int seed)
     {
         var rng = new Random(seed);
@@ -98,6 +100,7 @@ public static class VoronoiFracture
     }
 
     /// <summary>The clipped Voronoi cell of every point, in point order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static List<ConvexPolyhedron> Cells(Vector3 size, List<Vector3> points)
     {
         var h = size * 0.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Meshes;
 
@@ -24,6 +25,7 @@ public sealed class MeshBuilder
     public Vector3 PositionOf(int index) => positions[index];
 
     /// <summary>Adds one vertex and returns its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         positions.Add(position);
@@ -33,6 +35,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds a triangle of existing vertices; (a, b, c) faces along Cross(b - a, c - a).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);
@@ -60,6 +63,7 @@ public sealed class MeshBuilder
     /// one normal. Uvs are the corners projected on the face's plane, <paramref name="uvScale"/>
     /// per unit, so neighbouring faces of one solid line up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddFlatPolygon(ReadOnlySpan<Vector3> corners, Vector3 normal, float uvScale = 1f)
     {
         if (corners.Length < 3) return;
@@ -71,6 +75,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Moves the positions of the vertices from <paramref name="firstVertex"/> on by <paramref name="delta"/> (uvs stay).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shift(int firstVertex, Vector3 delta)
     {
         for (int i = firstVertex; i < positions.Count; i++) positions[i] += delta;
@@ -118,6 +123,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Makes the mesh from what was added.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh ToMesh(string name = "Mesh") => new(name)
     {
         Vertices = positions.ToArray(),

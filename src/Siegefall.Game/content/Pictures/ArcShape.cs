@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -19,6 +20,7 @@ public sealed class ArcShape : Shape
         endPoint = centre + new Vector2(MathF.Cos(from + sweep), MathF.Sin(from + sweep)) * radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = p - centre;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
 /// <summary>A straight stroke with round ends: every point within <c>radius</c> of the segment a–b.</summary>
 public sealed class CapsuleShape(Vector2 a, Vector2 b, float radius) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var pa = p - a;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
 /// <summary>An axis-aligned ellipse (its distance is a close estimate, exact on the edge).</summary>
 public sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = p - centre;

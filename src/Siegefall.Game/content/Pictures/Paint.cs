@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -42,6 +43,7 @@ public readonly struct Paint
         stops.Length > 0 ? stops : throw new ArgumentException("A gradient needs at least one colour.", nameof(stops));
 
     /// <summary>The colour at a point in picture units.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(Vector2 p)
     {
         if (Kind == PaintKind.Solid || stops.Length == 1) return stops[0];

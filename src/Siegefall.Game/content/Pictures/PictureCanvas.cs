@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Numerics;
 using Siegefall.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -63,6 +64,7 @@ public sealed class PictureCanvas : IDisposable
     /// Fills a shape. <paramref name="softness"/> is the width of the edge blend in pixels: 1 gives a
     /// crisp antialiased edge, more gives soft shadows and glows.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float opacity = 1f, float softness = 1f)
     {
         softness = MathF.Max(softness, 0.5f);
@@ -112,6 +114,7 @@ public sealed class PictureCanvas : IDisposable
     }
 
     /// <summary>Whether a pixel block lies wholly outside the shape's edge band, or wholly inside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     (bool outside, bool inside) Classify(Shape shape, int x0, int y0, int x1, int y1, float edge)
     {
         // Some distances (the ellipse's) are estimates, hence the extra reach.
@@ -121,6 +124,7 @@ public sealed class PictureCanvas : IDisposable
     }
 
     /// <summary>A glow around a shape: full colour inside, fading out over <paramref name="radius"/> units.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(Shape shape, Color color, float radius)
     {
         float k = PixelsPerUnit;
@@ -172,6 +176,7 @@ public sealed class PictureCanvas : IDisposable
     }
 
     /// <summary>The picture as a texture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var t = new Texture2D(Width, Height, name);
@@ -192,6 +197,7 @@ public sealed class PictureCanvas : IDisposable
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Blend(int pixel, Color c, float coverage)
     {
         float a = c.A * coverage;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -15,6 +16,7 @@ public sealed class PolygonShape : Shape
         bounds = ShapeBounds.Around(points);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var v = points;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -7,6 +8,7 @@ public sealed class RoundedRectShape(Vector2 centre, Vector2 half, float radius)
 {
     readonly float r = MathF.Min(MathF.Max(radius, 0f), MathF.Min(half.X, half.Y));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = Vector2.Abs(p - centre) - half + new Vector2(r);

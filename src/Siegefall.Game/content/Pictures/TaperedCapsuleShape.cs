@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
 /// <summary>A stroke from a (radius ra) to b (radius rb) with round ends and straight flanks.</summary>
 public sealed class TaperedCapsuleShape(Vector2 a, float ra, Vector2 b, float rb) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var pb = b - a;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -17,6 +18,7 @@ public sealed class UnionShape : Shape
         bounds = boxes.Aggregate((a, b) => a.Union(b));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         float best = float.MaxValue;

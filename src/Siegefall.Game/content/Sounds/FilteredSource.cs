@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Siegefall.Game.Content.Sounds;
 
 /// <summary>
@@ -41,6 +42,7 @@ public sealed class FilteredSource : SoundSource
         a1 = (float)(-2 * cos / a0); a2 = (float)((1 - alpha) / a0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Next()
     {
         if (from != to && n % CoefficientStep == 0)

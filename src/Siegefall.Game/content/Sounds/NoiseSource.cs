@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Siegefall.Game.Content.Sounds;
 
 /// <summary>White noise from a seed, so a sound comes out the same every time.</summary>
@@ -5,5 +7,6 @@ public sealed class NoiseSource(int seed) : SoundSource
 {
     readonly Random rng = new(seed);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Next() => (float)(rng.NextDouble() * 2 - 1);
 }

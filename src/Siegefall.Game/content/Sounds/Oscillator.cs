@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Siegefall.Game.Content.Sounds;
 
 /// <summary>
@@ -26,6 +27,7 @@ public sealed class Oscillator : SoundSource
         phase = startPhase - MathF.Floor(startPhase);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Next()
     {
         double f = frequency;

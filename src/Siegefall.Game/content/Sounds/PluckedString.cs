@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Siegefall.Game.Content.Sounds;
 
 /// <summary>A plucked string (Karplus–Strong): a burst of noise circling a delay line that loses its highs.</summary>
@@ -16,6 +17,7 @@ public sealed class PluckedString : SoundSource
         this.damping = damping;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Next()
     {
         int next = (index + 1) % line.Length;

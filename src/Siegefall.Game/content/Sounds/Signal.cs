@@ -1,4 +1,5 @@
 using Siegefall.Engine;
+using System.Runtime.CompilerServices;
 
 namespace Siegefall.Game.Content.Sounds;
 
@@ -37,6 +38,7 @@ public sealed class Signal
     /// Mixes in a voice: <paramref name="source"/> shaped by <paramref name="envelope"/>, from
     /// <paramref name="start"/> seconds for <paramref name="duration"/> seconds (to the end when null).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal Add(SoundSource source, Envelope envelope, float gain = 1f, float start = 0f, float? duration = null)
     {
         int first = Math.Max(0, (int)(start * SoundSource.SampleRate));
@@ -63,6 +65,7 @@ public sealed class Signal
     }
 
     /// <summary>Mixes in a voice at a steady level (loops use this; the loop closes itself).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal AddSteady(SoundSource source, float gain = 1f)
     {
         for (int i = 0; i < samples.Length; i++) samples[i] += source.Next() * gain;
@@ -78,6 +81,7 @@ public sealed class Signal
     }
 
     /// <summary>The finished clip: no offset, peak at <see cref="Peak"/>, ends smoothed or the loop closed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name)
     {
         var output = new float[length];
