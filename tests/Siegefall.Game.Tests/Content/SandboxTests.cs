@@ -64,6 +64,21 @@ public class SandboxTests
     }
 
     [Fact]
+    public void Space_builds_the_walls_anew()
+    {
+        var (host, pieces) = Open();
+        host.Tap(ScreenOf(pieces[0].Transform.Position));
+        host.Step(30);
+        host.TapKey(Key.Space);
+        host.Step();
+        var fresh = SceneObject.FindObjectsOfType<SandboxPiece>();
+        Assert.Equal(pieces.Count, fresh.Count);
+        Assert.All(fresh, p => Assert.True(!p.IsFree && p.Body!.isKinematic));
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Empty(SceneObject.FindObjectsOfType<SandboxBall>());
+    }
+
+    [Fact]
     public void A_click_on_the_empty_sky_fires_nothing()
     {
         var (host, _) = Open();

@@ -4,8 +4,9 @@ using Siegefall.Engine;
 namespace Siegefall.Game.Content.Sandbox;
 
 /// <summary>
-/// Fires a ball at whatever lies under the pointer when it is pressed: the camera's ray through the
-/// pointer finds the point, and the ball is thrown from the camera so it lands there.
+/// The sandbox's controls. A press fires a ball at whatever lies under the pointer: the camera's
+/// ray through the pointer finds the point, and the ball is thrown from the camera so it lands
+/// there. Space builds the walls anew.
 /// </summary>
 public sealed class SandboxShooter : Component
 {
@@ -26,7 +27,8 @@ public sealed class SandboxShooter : Component
 
     protected override void Update()
     {
-        if (Input.PointerPressedThisFrame) FireAt(Input.PointerPosition);
+        if (Input.GetKeyDown(Key.Space)) SceneObject.Runtime.Scenes.Load(SandboxScene.SceneName);
+        else if (Input.PointerPressedThisFrame) FireAt(Input.PointerPosition);
     }
 
     /// <summary>Fires at the point under a screen position; false when nothing is there.</summary>
