@@ -314,6 +314,12 @@ public sealed class RectTransform : Component
     {
         var xy = LocalXY();
         if (bound && xy == lastWrittenLocal) return;
+        if (!bound && xy == Vector2.Zero)
+        {
+            // A transform nobody has moved yet: the layout values are the truth, not its zero position.
+            WriteOut(parent);
+            return;
+        }
         bound = true;
         anchoredPosition = xy - AnchorReference(parent);
         lastWrittenLocal = xy;

@@ -47,6 +47,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_child_that_was_never_moved_sits_at_its_anchor_even_when_the_parent_pivot_is_off_centre()
+    {
+        var (host, canvas) = NewCanvas();
+        var panel = Box(canvas.Transform, "Panel", new Vector2(400, 400));
+        panel.Pivot = Vector2.Zero; // the parent's origin is no longer its centre
+        panel.AnchoredPosition = new Vector2(-200, -200);
+        var badge = RectTransform.Create("Badge", panel.Transform);
+        badge.SizeDelta = new Vector2(80, 80);
+        host.Step();
+        Near(Vector2.Zero, badge.AnchoredPosition);
+        // Panel centred on a 540 x 960 screen at scale 0.5, badge centred in it.
+        Near(new Rect(250, 460, 40, 40), badge.GetScreenRect());
+    }
+
+    [Fact]
     public void Moving_the_transform_directly_is_taken_over_as_anchored_position()
     {
         var (host, canvas) = NewCanvas();
