@@ -68,6 +68,18 @@ public class PictureTests
     }
 
     [Fact]
+    public void The_shared_pictures_are_drawn_once_and_serve_as_whole_sprites()
+    {
+        Assert.Same(PictureLibrary.Shared, PictureLibrary.Shared);
+        Assert.Equal(PictureLibrary.Names.Order(), PictureLibrary.Shared.Keys.Order());
+        var coin = PictureLibrary.SpriteOf("Coin");
+        Assert.Same(PictureLibrary.Shared["Coin"], coin.Texture);
+        Assert.Same(coin, PictureLibrary.SpriteOf("Coin"));
+        Assert.Equal(new Vector2(PictureLibrary.DefaultWidth, PictureLibrary.DefaultWidth), coin.Size);
+        Assert.Throws<KeyNotFoundException>(() => PictureLibrary.SpriteOf("Coins"));
+    }
+
+    [Fact]
     public void Unknown_pictures_and_impossible_sizes_are_refused_with_a_clear_message()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => PictureLibrary.Draw("Catapul"));

@@ -49,6 +49,8 @@ public class SoundTests
         Assert.All(SoundLibrary.Impacts.Concat(SoundLibrary.Wins), n => Assert.True(SoundLibrary.Has(n)));
         Assert.True(SoundLibrary.IsLoop("Laser") && SoundLibrary.IsLoop("Freezing") && !SoundLibrary.IsLoop("Coin"));
         Assert.Equal(SoundLibrary.Make("ImpactStone").Samples, SoundLibrary.Make("ImpactStone").Samples);
+        Assert.Same(SoundLibrary.Shared, SoundLibrary.Shared);
+        Assert.Equal(SoundLibrary.Names.Order(), SoundLibrary.Shared.Keys.Order());
         var ex = Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Make("Lazer"));
         Assert.Contains("Lazer", ex.Message);
     }

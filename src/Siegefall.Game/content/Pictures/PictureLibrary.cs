@@ -1,4 +1,5 @@
 using Siegefall.Engine;
+using Siegefall.Engine.UI;
 
 namespace Siegefall.Game.Content.Pictures;
 
@@ -19,6 +20,20 @@ public static class PictureLibrary
     public const int DefaultWidth = 256;
 
     static readonly Dictionary<string, Recipe> Recipes = MakeRecipes();
+    static readonly Lazy<IReadOnlyDictionary<string, Texture2D>> SharedTextures = new(() => DrawAll());
+    static readonly Lazy<IReadOnlyDictionary<string, Sprite>> SharedSprites =
+        new(() => SharedTextures.Value.ToDictionary(p => p.Key, p => new Sprite(p.Key, p.Value), StringComparer.Ordinal));
+
+    /// <summary>
+    /// Every picture at the default width, drawn once per run on first use: the main scene is built
+    /// again for every level, and its pictures need not be.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Texture2D> Shared => SharedTextures.Value;
+
+    /// <summary>The shared sprite of a picture.</summary>
+    public static Sprite SpriteOf(string name) =>
+        SharedSprites.Value.TryGetValue(name, out var sprite) ? sprite
+        : throw new KeyNotFoundException($"There is no picture named '{name}'. Pictures: {string.Join(", ", Recipes.Keys)}.");
 
     /// <summary>All picture recipes, weapons first, then ammunition, then the interface.</summary>
     public static IReadOnlyCollection<Recipe> All => Recipes.Values;

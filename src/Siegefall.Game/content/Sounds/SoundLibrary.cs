@@ -19,6 +19,10 @@ public static class SoundLibrary
     public static readonly string[] Wins = ["Win1", "Win2"];
 
     static readonly Dictionary<string, Recipe> Recipes = MakeRecipes();
+    static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> SharedClips = new(() => MakeAll());
+
+    /// <summary>Every sound, made once per run on first use (the main scene is built again for every level).</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Shared => SharedClips.Value;
 
     /// <summary>All sound recipes.</summary>
     public static IReadOnlyCollection<Recipe> All => Recipes.Values;
