@@ -114,6 +114,22 @@ public class FractureTests
         Assert.True(FirstJoint(courses[1]) < FirstJoint(courses[0]));
     }
 
+    [Fact]
+    public void A_piece_becomes_a_scene_object_in_its_place_under_the_box()
+    {
+        _ = new TestHost();
+        var box = new SceneObject("Wall");
+        box.Transform.Position = new Vector3(5, 2, 0);
+        var piece = VoronoiFracture.Split(new Vector3(2, 2, 0.3f), 8, 3)[2];
+        var material = new Material("Stone");
+        var o = piece.CreateObject(box.Transform, material, 14);
+        Assert.Same(box.Transform, o.Transform.Parent);
+        Assert.Equal(14, o.Layer);
+        Assert.Equal(new Vector3(5, 2, 0) + piece.Position, o.Transform.Position);
+        Assert.Same(piece.Mesh, o.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Same(material, o.GetComponent<MeshRenderer>()!.sharedMaterial);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(1f, -2f, 1f)]

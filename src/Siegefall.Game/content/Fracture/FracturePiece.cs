@@ -30,6 +30,20 @@ public sealed class FracturePiece
     /// <summary>The chunk's volume in cubic units.</summary>
     public float Volume { get; }
 
+    /// <summary>
+    /// A scene object showing the chunk where it lies in its box: the box's object is
+    /// <paramref name="parent"/>. It has a mesh filter and renderer only, so a building part (which
+    /// adds its own body and collider) or a physics setup can be added to it.
+    /// </summary>
+    public SceneObject CreateObject(Transform? parent, Material material, int layer = 0)
+    {
+        var o = new SceneObject(Mesh.Name, parent) { Layer = layer };
+        o.Transform.LocalPosition = Position;
+        o.AddComponent<MeshFilter>().sharedMesh = Mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return o;
+    }
+
     /// <summary>Builds a piece from a cut-down solid, centred on its centre of mass.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static FracturePiece FromSolid(ConvexPolyhedron solid, string name, float uvScale)

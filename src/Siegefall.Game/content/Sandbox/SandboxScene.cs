@@ -98,10 +98,7 @@ public static class SandboxScene
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            var o = new SceneObject(cell.Mesh.Name, root.Transform) { Layer = Layers.OuterObjects };
-            o.Transform.LocalPosition = cell.Position;
-            o.AddComponent<MeshFilter>().sharedMesh = cell.Mesh;
-            o.AddComponent<MeshRenderer>().sharedMaterial = shades[i % shades.Length];
+            var o = cell.CreateObject(root.Transform, shades[i % shades.Length], Layers.OuterObjects);
             var body = o.AddComponent<RigidBody>();
             body.mass = MathF.Max(2f, cell.Volume * Density);
             body.isKinematic = true;
