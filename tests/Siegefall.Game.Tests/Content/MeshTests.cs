@@ -72,8 +72,8 @@ public class MeshTests
     {
         var box = Primitives.Box(Vector3.One);
         var model = MeshCombiner.Combine("Pair",
-            MeshCombiner.Part.At(box, new Vector3(-2, 0, 0)),
-            MeshCombiner.Part.At(box, new Vector3(2, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), new Vector3(-1, 1, 1)));
+            MeshPlacement.At(box, new Vector3(-2, 0, 0)),
+            MeshPlacement.At(box, new Vector3(2, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), new Vector3(-1, 1, 1)));
         Assert.Equal(box.VertexCount * 2, model.VertexCount);
         Assert.Equal(box.Triangles.Length * 2, model.Triangles.Length);
         Assert.Equal(-2.5f, model.Bounds.Min.X, 1e-5f);

@@ -32,10 +32,10 @@ public sealed class ModelNode
     public List<ModelNode> Children { get; } = new();
 
     /// <summary>Adds the given meshes, placed in this node's space, merged into one part of a colour.</summary>
-    public ModelNode Add(Color color, params MeshCombiner.Part[] meshes) => Add(color, false, meshes);
+    public ModelNode Add(Color color, params MeshPlacement[] meshes) => Add(color, false, meshes);
 
     /// <summary>Adds meshes as one part; a glowing part lights itself.</summary>
-    public ModelNode Add(Color color, bool glow, params MeshCombiner.Part[] meshes)
+    public ModelNode Add(Color color, bool glow, params MeshPlacement[] meshes)
     {
         Parts.Add(new ModelPart(MeshCombiner.Combine($"{Name} part {Parts.Count}", meshes), color, glow));
         return this;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
-using P = Siegefall.Game.Content.Meshes.MeshCombiner.Part;
+using P = Siegefall.Game.Content.Meshes.MeshPlacement;
 
 namespace Siegefall.Game.Content.Meshes;
 

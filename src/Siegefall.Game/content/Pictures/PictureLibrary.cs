@@ -9,17 +9,10 @@ namespace Siegefall.Game.Content.Pictures;
 /// </summary>
 public static class PictureLibrary
 {
-    /// <summary>A picture: its name, its drawing size in units and how to draw it.</summary>
-    public sealed record Recipe(string Name, float UnitsWide, float UnitsHigh, Action<PictureCanvas> Draw)
-    {
-        /// <summary>The pixel height that keeps the drawing's proportions at a pixel width.</summary>
-        public int HeightFor(int width) => Math.Max(1, (int)MathF.Round(width * UnitsHigh / UnitsWide));
-    }
-
     /// <summary>Pixel width of the pictures the game makes at start-up.</summary>
     public const int DefaultWidth = 256;
 
-    static readonly Dictionary<string, Recipe> Recipes = MakeRecipes();
+    static readonly Dictionary<string, PictureRecipe> Recipes = MakeRecipes();
     static readonly Lazy<IReadOnlyDictionary<string, Texture2D>> SharedTextures = new(() => DrawAll());
     static readonly Lazy<IReadOnlyDictionary<string, Sprite>> SharedSprites =
         new(() => SharedTextures.Value.ToDictionary(p => p.Key, p => new Sprite(p.Key, p.Value), StringComparer.Ordinal));
@@ -36,14 +29,14 @@ public static class PictureLibrary
         : throw new KeyNotFoundException($"There is no picture named '{name}'. Pictures: {string.Join(", ", Recipes.Keys)}.");
 
     /// <summary>All picture recipes, weapons first, then ammunition, then the interface.</summary>
-    public static IReadOnlyCollection<Recipe> All => Recipes.Values;
+    public static IReadOnlyCollection<PictureRecipe> All => Recipes.Values;
 
     /// <summary>The names of all pictures.</summary>
     public static IEnumerable<string> Names => Recipes.Keys;
 
-    static Dictionary<string, Recipe> MakeRecipes()
+    static Dictionary<string, PictureRecipe> MakeRecipes()
     {
-        var list = new List<Recipe>();
+        var list = new List<PictureRecipe>();
         foreach (var name in WeaponPictures.Names) list.Add(new(name, 256, 256, c => WeaponPictures.Draw(name, c)));
         foreach (var name in AmmoPictures.Names) list.Add(new(name, 256, 256, c => AmmoPictures.Draw(name, c)));
         list.Add(new("Coin", 256, 256, InterfacePictures.Coin));

@@ -20,11 +20,8 @@ public static class SandboxScene
     /// <summary>Friction of chunks and ground.</summary>
     public static readonly PhysicsMaterial Material = new("Sandbox stone") { dynamicFriction = 0.7f, staticFriction = 0.8f, bounciness = 0.05f };
 
-    /// <summary>A wall to build: its fracture, size, centre on the ground and turn about Y.</summary>
-    public sealed record Wall(string Name, bool Bricks, Vector3 Size, Vector3 Position, float Yaw, Color Color, int Cells);
-
     /// <summary>The walls and the column of the sandbox.</summary>
-    public static readonly Wall[] Walls =
+    public static readonly SandboxWall[] Walls =
     [
         new("Front wall", false, new Vector3(6f, 4f, 0.45f), new Vector3(0f, 0f, 6f), 0f, Color.FromHex("#c9a47a"), 70),
         new("Brick wall", true, new Vector3(4.5f, 3f, 0.4f), new Vector3(-3.4f, 0f, 9.5f), -25f, Color.FromHex("#b65a3e"), 0),
@@ -82,7 +79,7 @@ public static class SandboxScene
     }
 
     /// <summary>Fractures a wall and stands its chunks up, frozen, on the ground.</summary>
-    public static List<SandboxPiece> BuildWall(Wall wall, int seed)
+    public static List<SandboxPiece> BuildWall(SandboxWall wall, int seed)
     {
         var root = new SceneObject(wall.Name);
         root.Transform.Position = wall.Position + Vector3.UnitY * (wall.Size.Y * 0.5f);

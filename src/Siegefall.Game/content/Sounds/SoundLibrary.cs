@@ -9,23 +9,20 @@ namespace Siegefall.Game.Content.Sounds;
 /// </summary>
 public static class SoundLibrary
 {
-    /// <summary>A sound: its name, length in seconds, whether it loops, and how it is made.</summary>
-    public sealed record Recipe(string Name, float Seconds, bool Loop, Action<Signal> Build);
-
     /// <summary>The impact sounds, picked at random when a shot hits.</summary>
     public static readonly string[] Impacts = ["ImpactStone", "ImpactWood", "ImpactMetal", "ImpactHeavy"];
 
     /// <summary>The win jingles, picked at random when a level is won.</summary>
     public static readonly string[] Wins = ["Win1", "Win2"];
 
-    static readonly Dictionary<string, Recipe> Recipes = MakeRecipes();
+    static readonly Dictionary<string, SoundRecipe> Recipes = MakeRecipes();
     static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> SharedClips = new(() => MakeAll());
 
     /// <summary>Every sound, made once per run on first use (the main scene is built again for every level).</summary>
     public static IReadOnlyDictionary<string, AudioClip> Shared => SharedClips.Value;
 
     /// <summary>All sound recipes.</summary>
-    public static IReadOnlyCollection<Recipe> All => Recipes.Values;
+    public static IReadOnlyCollection<SoundRecipe> All => Recipes.Values;
 
     /// <summary>The names of all sounds.</summary>
     public static IEnumerable<string> Names => Recipes.Keys;
@@ -65,9 +62,9 @@ public static class SoundLibrary
 
     static NoiseSource Noise(int seed) => new(seed);
 
-    static Dictionary<string, Recipe> MakeRecipes()
+    static Dictionary<string, SoundRecipe> MakeRecipes()
     {
-        var list = new List<Recipe>
+        var list = new List<SoundRecipe>
         {
             // ---- impacts ----
             new("ImpactStone", 0.6f, false, s =>
