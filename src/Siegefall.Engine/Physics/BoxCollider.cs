@@ -32,10 +32,10 @@ public sealed class BoxCollider : Collider
         {
             // Scale baked into the box itself: the common case stays a plain box.
             var scaled = Vector3.Max(boxSize * ShapeFactory.AxisScale(toBody), new Vector3(1e-4f));
-            output.Add(ShapeFactory.Place(new BoxShape(scaled.X, scaled.Y, scaled.Z), placement, linearIsIdentity: true));
+            output.Add(ShapeFactory.Place(this, new ColliderBoxShape(this, scaled.X, scaled.Y, scaled.Z), placement, linearIsIdentity: true));
             return;
         }
         var unit = Vector3.Max(boxSize, new Vector3(1e-4f));
-        output.Add(ShapeFactory.Place(new BoxShape(unit.X, unit.Y, unit.Z), placement, linearIsIdentity: false));
+        output.Add(ShapeFactory.Place(this, new ColliderBoxShape(this, unit.X, unit.Y, unit.Z), placement, linearIsIdentity: false));
     }
 }

@@ -20,6 +20,13 @@ public abstract class Collider : Component
     internal uint builtVersion;
     /// <summary>Marks a collider already reported by the query in progress.</summary>
     internal int queryStamp;
+    /// <summary>Index in the world's collider list for overlap queries, or -1.</summary>
+    internal int entry = -1;
+    /// <summary>A point of the shapes in body space (inside them for a single convex shape) and the radius around it that holds them.</summary>
+    internal JVector boundCenter;
+    internal float boundRadius;
+    /// <summary>The object's layer, kept current by the physics world (read by filters on worker threads).</summary>
+    internal int layer;
     PhysicsWorld? world;
     bool trigger;
     PhysicsMaterial? surface;

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 
 namespace Siegefall.Engine;
 
@@ -16,20 +15,17 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        var ca = ColliderOf(a);
-        var cb = ColliderOf(b);
-        if (ca is null || cb is null) return true;
-        return Allows(ca, cb);
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        ref var la = ref a.Link;
+        ref var lb = ref b.Link;
+        if (la.Trigger || lb.Trigger) return false;
+        return (matrix[la.Layer] & (1u << lb.Layer)) != 0;
     }
 
     /// <summary>Whether two colliders may push each other and raise contacts.</summary>
     public bool Allows(Collider a, Collider b)
     {
         if (a.isTrigger || b.isTrigger) return false;
-        return (matrix[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
+        return (matrix[a.layer] & (1u << b.layer)) != 0;
     }
-
-    static Collider? ColliderOf(RigidBodyShape shape) =>
-        shape.RigidBody?.Tag is PhysicsBody body ? body.ColliderOf(shape) : null;
 }

@@ -53,7 +53,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < points.Length; i++) placed[i] = Vector3.Transform(points[i], toBody).ToJ();
         if (HasVolume(placed))
         {
-            output.Add(new PointCloudShape(placed));
+            output.Add(new ColliderHullShape(this, placed));
             return;
         }
         // A flat or empty point set has no hull: collide as its (thickened) box instead.
@@ -64,8 +64,8 @@ public sealed class MeshCollider : Collider
         }
         var b = mesh.Bounds;
         var size = Vector3.Max(b.Size, new Vector3(0.01f));
-        var box = new BoxShape(size.X, size.Y, size.Z);
-        output.Add(ShapeFactory.Place(box, Matrix4x4.CreateTranslation(b.Center) * toBody, linearIsIdentity: false));
+        var box = new ColliderBoxShape(this, size.X, size.Y, size.Z);
+        output.Add(ShapeFactory.Place(this, box, Matrix4x4.CreateTranslation(b.Center) * toBody, linearIsIdentity: false));
     }
 
     void BuildTriangles(in Matrix4x4 toBody, List<RigidBodyShape> output)
@@ -84,7 +84,7 @@ public sealed class MeshCollider : Collider
             }
         }
         var triangleMesh = new TriangleMesh(placed, triangles.AsSpan(0, count), true);
-        output.AddRange(TriangleShape.CreateAllShapes(triangleMesh));
+        for (int i = 0; i < triangleMesh.Indices.Length; i++) output.Add(new ColliderTriangleShape(this, triangleMesh, i));
     }
 
     /// <summary>The mesh's vertices with exact duplicates (flat-shaded corners) merged, cached per mesh version.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -30,19 +29,32 @@ internal sealed class PhysicsBody
     /// <summary>The rigid body component; null for the static body of a collider without one.</summary>
     public readonly RigidBody? Component;
     public readonly List<Collider> Colliders = new(1);
+    /// <summary>The only collider when there is exactly one (the common case), for quick shape-to-collider lookups.</summary>
+    public Collider? Single;
     public readonly Action<Arbiter> BeginCollide;
 
     /// <summary>Position in the world's body list.</summary>
     public int Index = -1;
-    /// <summary>The owner transform's version the body was last matched to.</summary>
-    public uint SyncedVersion;
+    /// <summary>The owner transform's version the body was last matched to (kept in the world's sync list).</summary>
+    public uint SyncedVersion
+    {
+        get => Index >= 0 ? World.slots[Index].Version : 0;
+        set { if (Index >= 0) World.slots[Index].Version = value; }
+    }
     /// <summary>Centre of mass relative to the owner's origin, in the owner's rotated frame (world units).</summary>
     public Vector3 CenterOfMass;
     /// <summary>Owner space to body space when the shapes were baked (its scale is baked into them).</summary>
     public Matrix4x4 OwnerToBody = Matrix4x4.Identity;
     public bool ShapesDirty;
-    public bool HasChildColliders;
+    /// <summary>Whether a collider sits on a child object (kept in the world's sync list).</summary>
+    public bool HasChildColliders
+    {
+        get => Index >= 0 && World.slots[Index].Children;
+        set { if (Index >= 0) World.slots[Index].Children = value; }
+    }
     public bool Removed;
+    /// <summary>Moved by a step since its colliders' query boxes were last refreshed.</summary>
+    public bool EntriesStale;
 
     // Work queued for the next step.
     public bool Queued;
@@ -62,24 +74,14 @@ internal sealed class PhysicsBody
     /// <summary>The collider that owns a Jitter2 shape of this body, or null.</summary>
     public Collider? ColliderOf(ulong shapeId)
     {
+        if (Single is { } only) return only;
         var list = Colliders;
-        if (list.Count == 1) return list[0];
         for (int i = 0; i < list.Count; i++)
         {
             var shapes = list[i].shapes;
             for (int j = 0; j < shapes.Count; j++)
                 if (shapes[j].ShapeId == shapeId) return list[i];
         }
-        return null;
-    }
-
-    /// <summary>The collider that owns a Jitter2 shape of this body, or null.</summary>
-    public Collider? ColliderOf(RigidBodyShape shape)
-    {
-        var list = Colliders;
-        if (list.Count == 1) return list[0];
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].shapes.Contains(shape)) return list[i];
         return null;
     }
 

@@ -24,12 +24,18 @@ public sealed class PhysicsWorld : RuntimeSystem
     readonly List<PhysicsBody> bodies = new();
     readonly List<PhysicsBody> dirty = new();
     readonly List<PhysicsBody> queued = new();
+    readonly List<PhysicsBody> moved = new();
+    readonly List<Jitter2.Dynamics.RigidBody> fellAsleep = new();
     readonly List<Collider> homeless = new();
     readonly List<RigidBodyShape> scratchShapes = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Collider> found = new();
     readonly List<Component> receivers = new();
     readonly List<Arbiter> doomed = new();
+    ColliderEntry[] entries = new ColliderEntry[256];
+    /// <summary>Per body (same index as the body list): what the pose sync reads, side by side.</summary>
+    internal SyncSlot[] slots = new SyncSlot[256];
+    int entryCount;
     readonly uint[] layerMatrix = new uint[32];
     readonly CollisionFilter filter;
     readonly Action<SceneObject> layerChanged;
@@ -39,6 +45,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     List<ContactEvent> incoming = new();
     List<ContactEvent> delivering = new();
     int triggerCount;
+    int addedSinceOptimize;
     bool anyIgnoredPair;
     int queryStamp;
     int rayMask;
@@ -54,6 +61,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         layerChanged = OnLayerChanged;
         rayPre = RayAccepts;
         rayPost = RayResultAccepts;
+        world.IslandDeactivated += OnIslandDeactivated;
     }
 
     /// <summary>Whether steps use Jitter2's worker threads (play). Off gives a repeatable single-threaded run (tests).</summary>
@@ -110,6 +118,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         SyncTransforms();
         ApplyQueued(dt);
         world.Step(dt, MultiThreaded);
+        OptimizeTreeAfterBulkInserts();
         WriteBack();
         FinishQueued();
         DeliverContacts();
@@ -133,12 +142,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (disposed) return;
         Flush();
-        var list = bodies;
-        for (int i = 0; i < list.Count; i++)
+        var list = slots;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var pb = list[i];
-            if (pb.Transform.version != pb.SyncedVersion) MatchPose(pb);
-            else if (pb.HasChildColliders) CheckChildColliders(pb);
+            ref var slot = ref list[i];
+            if (slot.Transform.version != slot.Version) MatchPose(bodies[i]);
+            else if (slot.Children) CheckChildColliders(bodies[i]);
         }
     }
 
@@ -162,6 +171,18 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Bodies inserted one by one (a level being built) leave a poor tree, and their first step
+    /// reinserts them once more; one full regrouping after that step makes queries and the broad
+    /// phase several times faster.
+    /// </summary>
+    void OptimizeTreeAfterBulkInserts()
+    {
+        if (addedSinceOptimize < 256 || addedSinceOptimize * 4 < bodies.Count) return;
+        addedSinceOptimize = 0;
+        world.DynamicTree.Optimize(1, 1f, false);
+    }
+
     void MatchPose(PhysicsBody pb)
     {
         var t = pb.Transform;
@@ -177,6 +198,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         jb.Orientation = rotation.ToJ();
         jb.Position = (position + Vector3.Transform(pb.CenterOfMass, rotation)).ToJ();
         pb.SyncedVersion = t.version;
+        RefreshEntries(pb);
     }
 
     void CheckChildColliders(PhysicsBody pb)
@@ -242,19 +264,47 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     void WriteBack()
     {
+        // Bodies under one parent (the pieces of a building) share its inverse pose: work it out once.
+        var cache = new ParentCache();
         var active = world.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
+        for (int i = 0; i < active.Length; i++) WriteBack(active[i], ref cache);
+        // Bodies that fell asleep in this step moved in it too.
+        for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
+        fellAsleep.Clear();
+    }
+
+    void WriteBack(Jitter2.Dynamics.RigidBody jb, ref ParentCache cache)
+    {
+        if (jb.Tag is not PhysicsBody pb || pb.IsStatic || pb.Removed) return;
+        ref var data = ref jb.Data;
+        var rotation = data.Orientation.ToNumerics();
+        var center = data.Position.ToNumerics();
+        var origin = pb.CenterOfMass == Vector3.Zero ? center : center - Vector3.Transform(pb.CenterOfMass, rotation);
+        var t = pb.Transform;
+        var p = t.Parent;
+        if (p is null) t.SetWorldPoseFast(origin, rotation);
+        else
         {
-            var jb = active[i];
-            if (jb.Tag is not PhysicsBody pb || pb.IsStatic) continue;
-            ref var data = ref jb.Data;
-            var rotation = data.Orientation.ToNumerics();
-            var center = data.Position.ToNumerics();
-            var origin = pb.CenterOfMass == Vector3.Zero ? center : center - Vector3.Transform(pb.CenterOfMass, rotation);
-            var t = pb.Transform;
-            t.SetWorldPoseFast(origin, rotation);
-            pb.SyncedVersion = t.version;
+            if (p != cache.Parent)
+            {
+                cache.Parent = p;
+                Matrix4x4.Invert(p.LocalToWorldMatrix, out cache.Inverse);
+                cache.RotationInverse = Quaternion.Conjugate(p.Rotation);
+            }
+            t.SetLocalPositionAndRotation(Vector3.Transform(origin, cache.Inverse), cache.RotationInverse * rotation);
         }
+        pb.SyncedVersion = t.version;
+        if (!pb.EntriesStale)
+        {
+            pb.EntriesStale = true;
+            moved.Add(pb);
+        }
+    }
+
+    void OnIslandDeactivated(Island island)
+    {
+        lock (eventLock)
+            foreach (var jb in island.Bodies) fellAsleep.Add(jb);
     }
 
     void FinishQueued()
@@ -400,6 +450,12 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     void OnLayerChanged(SceneObject o)
     {
+        foreach (var comp in o.components)
+            if (comp is Collider c)
+            {
+                c.layer = o.Layer;
+                RefreshLinks(c);
+            }
         if (!anyIgnoredPair) return;
         foreach (var c in o.components)
             if (c is Collider { body: { } pb }) DropForbiddenContacts(pb);
@@ -408,6 +464,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void OnTriggerChanged(Collider c)
     {
         if (c.body is not { } pb) return;
+        RefreshLinks(c);
         triggerCount += c.isTrigger ? 1 : -1;
         UpdateFilter();
         if (c.isTrigger) DropForbiddenContacts(pb);
@@ -467,6 +524,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             homeless.Add(c);
         }
         pb.Colliders.Clear();
+        pb.Single = null;
         DestroyBody(pb);
     }
 
@@ -492,6 +550,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         else rb.Configure(pb);
         pb.Index = bodies.Count;
         bodies.Add(pb);
+        if (pb.Index == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        slots[pb.Index] = new SyncSlot { Transform = owner.Transform, Version = owner.Transform.version - 1 };
+        addedSinceOptimize++;
         MarkShapesDirty(pb);
         return pb;
     }
@@ -502,9 +563,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         pb.Removed = true;
         world.Remove(pb.Jitter);
         int last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[pb.Index] = moved;
-        moved.Index = pb.Index;
+        var lastBody = bodies[last];
+        bodies[pb.Index] = lastBody;
+        slots[pb.Index] = slots[last];
+        slots[last] = default;
+        lastBody.Index = pb.Index;
         bodies.RemoveAt(last);
         pb.Index = -1;
     }
@@ -529,7 +592,10 @@ public sealed class PhysicsWorld : RuntimeSystem
     void Attach(Collider c, PhysicsBody pb)
     {
         pb.Colliders.Add(c);
+        pb.Single = pb.Colliders.Count == 1 ? c : null;
         c.body = pb;
+        c.layer = c.SceneObject.Layer;
+        AddEntry(c);
         c.SceneObject.LayerChanged += layerChanged;
         if (c.isTrigger)
         {
@@ -545,6 +611,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.body is not { } pb) return;
         DetachShapes(c, pb);
         pb.Colliders.Remove(c);
+        pb.Single = pb.Colliders.Count == 1 ? pb.Colliders[0] : null;
         if (pb.IsStatic && pb.Colliders.Count == 0) DestroyBody(pb);
         else MarkShapesDirty(pb);
     }
@@ -554,6 +621,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         foreach (var s in c.shapes)
             if (s.RigidBody == pb.Jitter) pb.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         c.shapes.Clear();
+        RemoveEntry(c);
         c.body = null;
         c.SceneObject.LayerChanged -= layerChanged;
         if (c.isTrigger)
@@ -633,11 +701,16 @@ public sealed class PhysicsWorld : RuntimeSystem
             {
                 var shift = (-com).ToJ();
                 foreach (var c in pb.Colliders)
-                    for (int i = 0; i < c.shapes.Count; i++) c.shapes[i] = ShapeFactory.Shift(c.shapes[i], shift);
+                    for (int i = 0; i < c.shapes.Count; i++) c.shapes[i] = ShapeFactory.Shift(c, c.shapes[i], shift);
             }
             else com = Vector3.Zero;
         }
         pb.CenterOfMass = com;
+        foreach (var c in pb.Colliders)
+        {
+            RefreshLinks(c);
+            MeasureBounds(c);
+        }
 
         scratchShapes.Clear();
         foreach (var c in pb.Colliders) scratchShapes.AddRange(c.shapes);
@@ -651,6 +724,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         jb.Orientation = rotation.ToJ();
         jb.Position = (position + Vector3.Transform(com, rotation)).ToJ();
         pb.SyncedVersion = t.version;
+        RefreshEntries(pb);
     }
 
     static void ApplyAngularImpulse(Jitter2.Dynamics.RigidBody jb, Vector3 angularImpulse)
@@ -680,6 +754,98 @@ public sealed class PhysicsWorld : RuntimeSystem
                MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e &&
                MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e &&
                MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+
+    // ---- the flat collider list for overlap queries ----
+
+    void AddEntry(Collider c)
+    {
+        if (c.entry >= 0) return;
+        if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        entries[entryCount] = new ColliderEntry { Owner = c, Layer = c.layer, Trigger = c.isTrigger, Empty = true };
+        c.entry = entryCount++;
+    }
+
+    void RemoveEntry(Collider c)
+    {
+        int i = c.entry;
+        if (i < 0) return;
+        int last = --entryCount;
+        if (i != last)
+        {
+            entries[i] = entries[last];
+            entries[i].Owner.entry = i;
+        }
+        entries[last] = default;
+        c.entry = -1;
+    }
+
+    /// <summary>Copies the collider's current box into its entry (after its body moved or was rebuilt).</summary>
+    void RefreshEntry(Collider c)
+    {
+        if (c.entry < 0) return;
+        ref var e = ref entries[c.entry];
+        var shapes = c.shapes;
+        if (shapes.Count == 0)
+        {
+            e.Empty = true;
+            return;
+        }
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++)
+        {
+            var other = shapes[i].WorldBoundingBox;
+            box = JBoundingBox.CreateMerged(box, other);
+        }
+        e.Box = box;
+        e.Empty = false;
+        var jb = c.body!.Jitter;
+        e.Center = JVector.Transform(c.boundCenter, jb.Orientation) + jb.Position;
+        e.Radius = c.boundRadius;
+        e.CenterInside = shapes.Count == 1;
+    }
+
+    /// <summary>Brings the boxes of bodies the last steps moved up to date (overlap queries need them; steps do not).</summary>
+    void RefreshMovedEntries()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var pb = moved[i];
+            pb.EntriesStale = false;
+            if (!pb.Removed) RefreshEntries(pb);
+        }
+        moved.Clear();
+    }
+
+    /// <summary>Works out a collider's inner point and enclosing radius in body space, for the quick tests of overlap queries.</summary>
+    static void MeasureBounds(Collider c)
+    {
+        var shapes = c.shapes;
+        if (shapes.Count == 0) return;
+        var identity = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        var box = JBoundingBox.SmallBox;
+        foreach (var s in shapes)
+        {
+            ShapeHelper.CalculateBoundingBox(s, identity, zero, out var sb);
+            box = JBoundingBox.CreateMerged(box, sb);
+        }
+        JVector center;
+        if (shapes.Count == 1) shapes[0].GetCenter(out center);
+        else center = box.Center;
+        var far = JVector.Max(JVector.Abs(box.Min - center), JVector.Abs(box.Max - center));
+        c.boundCenter = center;
+        c.boundRadius = far.Length();
+    }
+
+    void RefreshEntries(PhysicsBody pb)
+    {
+        if (pb.Single is { } only)
+        {
+            RefreshEntry(only);
+            return;
+        }
+        foreach (var c in pb.Colliders) RefreshEntry(c);
     }
 
     // ---- queries ----
@@ -752,36 +918,99 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (disposed || !JitterMath.IsFinite(center) || !(radius >= 0f) || float.IsPositiveInfinity(radius)) return 0;
         SyncTransforms();
+        RefreshMovedEntries();
         float r = MathF.Max(radius, MinimumQuerySize);
-        var c = center.ToJ();
-        var box = new JBoundingBox(c - new JVector(r), c + new JVector(r));
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, box);
-        var sphere = SupportPrimitives.CreateSphere(r);
-        var identity = JQuaternion.Identity;
         float r2 = r * r;
-        int stamp = ++queryStamp;
+        var c = center.ToJ();
+        var sphere = SupportPrimitives.CreateSphere(r);
         int before = results.Count;
         bool triggers = QueriesHitTriggers;
-        foreach (var proxy in candidates)
+        int maskBits = mask.Value;
+        // A straight scan of the flat collider list: a box wholly in the sphere is a hit, a box that
+        // misses it is not, and only boxes across the sphere's surface need a closer look.
+        var list = entries;
+        int count = entryCount;
+        float cx = c.X, cy = c.Y, cz = c.Z;
+        for (int i = 0; i < count; i++)
         {
-            if (proxy is not RigidBodyShape shape || Accepted(shape, mask.Value, triggers) is not { } collider) continue;
-            if (collider.queryStamp == stamp) continue;
-            var wb = shape.WorldBoundingBox;
-            var nearest = JVector.Max(wb.Min, JVector.Min(wb.Max, c));
-            if ((nearest - c).LengthSquared() > r2) continue;
-            var jb = shape.RigidBody!;
-            var orientation = jb.Orientation;
-            var position = jb.Position;
-            shape.GetCenter(out var inside);
-            var insideWorld = JVector.Transform(inside, orientation) + position;
-            if ((insideWorld - c).LengthSquared() > r2 &&
-                !NarrowPhase.Overlap(sphere, shape, identity, orientation, c, position)) continue;
-            collider.queryStamp = stamp;
-            results.Add(collider);
+            ref readonly var e = ref list[i];
+            ref readonly var b = ref e.Box;
+            // Most boxes lie wholly to one side of the sphere's cube: plain compares drop them.
+            if (b.Min.X > cx + r || b.Max.X < cx - r || b.Min.Y > cy + r || b.Max.Y < cy - r ||
+                b.Min.Z > cz + r || b.Max.Z < cz - r || e.Empty) continue;
+            if ((maskBits != -1 && (maskBits & (1 << e.Layer)) == 0) || (!triggers && e.Trigger)) continue;
+            // Per axis: the gap from the centre to the box (0 inside it) and the reach to its far side.
+            float lx = b.Min.X - cx, hx = cx - b.Max.X;
+            float ly = b.Min.Y - cy, hy = cy - b.Max.Y;
+            float lz = b.Min.Z - cz, hz = cz - b.Max.Z;
+            float gx = lx > 0f ? lx : hx > 0f ? hx : 0f;
+            float gy = ly > 0f ? ly : hy > 0f ? hy : 0f;
+            float gz = lz > 0f ? lz : hz > 0f ? hz : 0f;
+            if (gx * gx + gy * gy + gz * gz > r2) continue;
+            float fx = -lx > -hx ? -lx : -hx;
+            float fy = -ly > -hy ? -ly : -hy;
+            float fz = -lz > -hz ? -lz : -hz;
+            if (fx * fx + fy * fy + fz * fz > r2)
+            {
+                // Across the surface: an inner point in the sphere is a hit, a bounding ball outside it a miss.
+                float dx = e.Center.X - cx, dy = e.Center.Y - cy, dz = e.Center.Z - cz;
+                float d2 = dx * dx + dy * dy + dz * dz;
+                if (!(e.CenterInside && d2 <= r2))
+                {
+                    float reach = r + e.Radius;
+                    if (d2 > reach * reach || !ColliderMeetsSphere(e.Owner, sphere, c, r2)) continue;
+                }
+            }
+            results.Add(e.Owner);
         }
-        candidates.Clear();
         return results.Count - before;
+    }
+
+    /// <summary>Whether any shape of a collider whose box crosses the sphere's surface really meets the sphere.</summary>
+    static bool ColliderMeetsSphere(Collider collider, in SupportPrimitives.Sphere sphere, in JVector c, float r2)
+    {
+        // One shape: its box is the collider's box, already found to cross the sphere's surface.
+        if (collider.shapes.Count == 1) return SphereMeetsShape(sphere, c, MathF.Sqrt(r2), collider.shapes[0]);
+        foreach (var shape in collider.shapes)
+            if (ShapeMeetsSphere(shape, sphere, c, r2)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a shape whose box crosses the sphere's surface really meets the sphere.</summary>
+    static bool ShapeMeetsSphere(RigidBodyShape shape, in SupportPrimitives.Sphere sphere, in JVector c, float r2)
+    {
+        var wb = shape.WorldBoundingBox;
+        var nearest = JVector.Max(wb.Min, JVector.Min(wb.Max, c));
+        if ((nearest - c).LengthSquared() > r2) return false;
+        var farthest = JVector.Max(JVector.Abs(wb.Min - c), JVector.Abs(wb.Max - c));
+        return farthest.LengthSquared() <= r2 || SphereMeetsShape(sphere, c, MathF.Sqrt(r2), shape);
+    }
+
+    /// <summary>
+    /// Whether a sphere meets a shape. Cheap tests settle most shapes: an inner point of the shape in
+    /// the sphere means they meet; the shape's extent towards the sphere falling short of it means they
+    /// do not. Only what is left goes to the exact convex test.
+    /// </summary>
+    static bool SphereMeetsShape(in SupportPrimitives.Sphere sphere, in JVector center, float radius, RigidBodyShape shape)
+    {
+        var jb = shape.RigidBody!;
+        var orientation = jb.Orientation;
+        var position = jb.Position;
+        shape.GetCenter(out var inner);
+        var innerWorld = JVector.Transform(inner, orientation) + position;
+        var towards = center - innerWorld;
+        float distance2 = towards.LengthSquared();
+        if (distance2 <= radius * radius) return true;
+        // Support of the shape along the line to the sphere's centre.
+        var localDirection = JVector.ConjugatedTransform(towards, orientation);
+        shape.SupportMap(localDirection, out var support);
+        var supportWorld = JVector.Transform(support, orientation) + position;
+        if ((supportWorld - center).LengthSquared() <= radius * radius) return true;
+        float distance = MathF.Sqrt(distance2);
+        float reach = JVector.Dot(supportWorld - innerWorld, towards) / distance;
+        if (distance - radius > reach) return false; // a separating plane: the shape ends before the sphere starts
+        var identity = JQuaternion.Identity;
+        return NarrowPhase.Overlap(sphere, shape, identity, orientation, center, position);
     }
 
     /// <summary>Every collider on the mask's layers whose shape meets the turned box.</summary>
@@ -834,11 +1063,30 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     static Collider? Accepted(RigidBodyShape shape, int mask, bool triggers)
     {
-        var c = ColliderOfShape(shape);
-        if (c is null || (mask & (1 << c.SceneObject.Layer)) == 0 || (!triggers && c.isTrigger)) return null;
-        return c;
+        if (shape is not IColliderShape owned) return null;
+        ref var link = ref owned.Link;
+        if ((mask != -1 && (mask & (1 << link.Layer)) == 0) || (!triggers && link.Trigger)) return null;
+        return link.Owner;
     }
 
-    static Collider? ColliderOfShape(RigidBodyShape shape) =>
-        shape.RigidBody?.Tag is PhysicsBody pb ? pb.ColliderOf(shape) : null;
+    static Collider? ColliderOfShape(RigidBodyShape shape) => shape is IColliderShape owned ? owned.Link.Owner : null;
+
+    /// <summary>Copies a collider's layer and trigger flag into its shapes.</summary>
+    void RefreshLinks(Collider c)
+    {
+        if (c.entry >= 0)
+        {
+            entries[c.entry].Layer = c.layer;
+            entries[c.entry].Trigger = c.isTrigger;
+        }
+        bool several = c.shapes.Count > 1;
+        foreach (var s in c.shapes)
+        {
+            if (s is not IColliderShape owned) continue;
+            ref var link = ref owned.Link;
+            link.Layer = c.layer;
+            link.Trigger = c.isTrigger;
+            link.Several = several;
+        }
+    }
 }

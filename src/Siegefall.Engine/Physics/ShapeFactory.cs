@@ -10,15 +10,15 @@ internal static class ShapeFactory
     const float Tiny = 1e-6f;
 
     /// <summary>
-    /// Places a shape defined around its own origin with the affine map <paramref name="toBody"/>:
+    /// Places a shape defined around its own origin with the affine map <paramref name="placement"/>:
     /// a bare translation wraps it only when needed; a rotation, scale or shear always wraps it.
     /// </summary>
-    public static RigidBodyShape Place(RigidBodyShape shape, in Matrix4x4 linearAndTranslation, bool linearIsIdentity)
+    public static RigidBodyShape Place(Collider owner, RigidBodyShape shape, in Matrix4x4 placement, bool linearIsIdentity)
     {
-        var t = linearAndTranslation.Translation;
+        var t = placement.Translation;
         if (linearIsIdentity)
-            return t.LengthSquared() < Tiny * Tiny ? shape : new TransformedShape(shape, t.ToJ());
-        return new TransformedShape(shape, t.ToJ(), JitterMath.LinearPart(linearAndTranslation));
+            return t.LengthSquared() < Tiny * Tiny ? shape : new ColliderPlacedShape(owner, shape, t.ToJ());
+        return new ColliderPlacedShape(owner, shape, t.ToJ(), JitterMath.LinearPart(placement));
     }
 
     /// <summary>Lengths of the images of the local axes: the scale along each local axis.</summary>
@@ -33,7 +33,7 @@ internal static class ShapeFactory
         MathF.Abs(m.M23) < Tiny && MathF.Abs(m.M31) < Tiny && MathF.Abs(m.M32) < Tiny;
 
     /// <summary>Shifts a body-space shape by <paramref name="offset"/>, keeping its kind where it can.</summary>
-    public static RigidBodyShape Shift(RigidBodyShape shape, JVector offset)
+    public static RigidBodyShape Shift(Collider owner, RigidBodyShape shape, JVector offset)
     {
         switch (shape)
         {
@@ -44,7 +44,7 @@ internal static class ShapeFactory
                 moved.Translation += offset;
                 return moved;
             default:
-                return new TransformedShape(shape, offset);
+                return new ColliderPlacedShape(owner, shape, offset);
         }
     }
 }

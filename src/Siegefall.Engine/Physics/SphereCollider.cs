@@ -38,6 +38,6 @@ public sealed class SphereCollider : Collider
         var scale = ShapeFactory.AxisScale(toBody);
         var r = MathF.Max(sphereRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-4f);
         var placement = Matrix4x4.CreateTranslation(Vector3.Transform(sphereCenter, toBody));
-        output.Add(ShapeFactory.Place(new SphereShape(r), placement, linearIsIdentity: true));
+        output.Add(ShapeFactory.Place(this, new ColliderSphereShape(this, r), placement, linearIsIdentity: true));
     }
 }
