@@ -646,6 +646,14 @@ public sealed class PhysicsWorld : RuntimeSystem
         return true;
     }
 
+    /// <summary>Notes that code placed a body directly, so its query boxes are refreshed before the next overlap query.</summary>
+    internal void MarkMoved(PhysicsBody pb)
+    {
+        if (pb.EntriesStale || pb.Removed) return;
+        pb.EntriesStale = true;
+        moved.Add(pb);
+    }
+
     internal void Enqueue(PhysicsBody pb)
     {
         if (pb.Queued) return;

@@ -202,6 +202,7 @@ public sealed class RigidBody : Component
         }
         var q = jb.Orientation.ToNumerics();
         jb.Position = (target + Vector3.Transform(pb.CenterOfMass, q)).ToJ();
+        pb.World.MarkMoved(pb);
     }
 
     /// <summary>Turns the body: a kinematic body during the next step, a dynamic one at once.</summary>
@@ -219,6 +220,7 @@ public sealed class RigidBody : Component
         var origin = position;
         jb.Orientation = target.ToJ();
         jb.Position = (origin + Vector3.Transform(pb.CenterOfMass, target)).ToJ();
+        pb.World.MarkMoved(pb);
     }
 
     /// <summary>Pushes the body at its centre of mass.</summary>

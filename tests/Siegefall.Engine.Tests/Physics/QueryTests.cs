@@ -131,6 +131,39 @@ public class QueryTests
     }
 
     [Fact]
+    public void An_overlap_sphere_follows_bodies_the_simulation_and_code_have_moved()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = scene.Ball(new Vector3(0f, 5f, 0f));
+        Assert.Equal([ball.GetComponent<SphereCollider>()], Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.2f));
+        scene.Seconds(2f);
+        Assert.Empty(Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.2f));
+        Assert.Single(Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.2f, LayerMask.GetMask(0)));
+
+        ball.MovePosition(new Vector3(8f, 3f, 0f));
+        Assert.Single(Siegefall.Engine.Physics.OverlapSphere(new Vector3(8f, 3f, 0f), 0.2f, LayerMask.GetMask(0)));
+        Assert.Empty(Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.2f, LayerMask.GetMask(0)));
+    }
+
+    [Fact]
+    public void A_triangle_mesh_is_one_collider_to_queries()
+    {
+        using var scene = new PhysicsScene();
+        var strip = new Mesh("Strip")
+        {
+            Vertices = [new(0f, 0f, 0f), new(0f, 0f, 1f), new(1f, 0f, 1f), new(1f, 0f, 0f), new(2f, 0f, 1f), new(2f, 0f, 0f)],
+            Triangles = [0, 1, 2, 0, 2, 3, 3, 2, 4, 3, 4, 5],
+        };
+        var mc = new SceneObject("Strip").AddComponent<MeshCollider>();
+        mc.sharedMesh = strip;
+        Assert.Equal([mc], Siegefall.Engine.Physics.OverlapSphere(new Vector3(1f, 0f, 0.5f), 2f));
+        Assert.Equal([mc], Siegefall.Engine.Physics.OverlapSphere(new Vector3(1f, 0.3f, 0.5f), 0.5f));
+        Assert.Empty(Siegefall.Engine.Physics.OverlapSphere(new Vector3(1f, 0.6f, 0.5f), 0.5f));
+        Assert.Single(Siegefall.Engine.Physics.RaycastAll(new Vector3(-1f, 1f, 0.4f), new Vector3(1f, -0.4f, 0f)));
+    }
+
+    [Fact]
     public void Bounds_and_closest_point_follow_the_shape()
     {
         using var scene = new PhysicsScene();
