@@ -136,7 +136,7 @@ public class QueryTests
         using var scene = new PhysicsScene();
         scene.Floor();
         var ball = scene.Ball(new Vector3(0f, 5f, 0f));
-        Assert.Equal([ball.GetComponent<SphereCollider>()], Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.2f));
+        Assert.Equal([ball.GetComponent<SphereCollider>()!], Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.2f));
         scene.Seconds(2f);
         Assert.Empty(Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.2f));
         Assert.Single(Siegefall.Engine.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.2f, LayerMask.GetMask(0)));
