@@ -1,4 +1,5 @@
 using Siegefall.Engine;
+using Siegefall.Game.Content;
 
 namespace Siegefall.Game;
 
@@ -9,14 +10,21 @@ public static class GameSetup
 
     public static void Install(Runtime runtime, GameSetupOptions options)
     {
-        runtime.Scenes.SetBuildList(BuildList());
+        runtime.Scenes.SetBuildList(BuildList(options));
         runtime.Time.TargetFrameRate = 60;
         runtime.Scenes.LoadImmediately(MainSceneName);
+        if (options.StartLevel is { } level) SLS.Data.Game.Level.Value = level;
+        // The run report reads the saved progress as the program ends.
+        runtime.Quitting += () =>
+        {
+            runtime.Stats.Set("coins", SLS.Data.Game.Money.Value);
+            runtime.Stats.Set("savedLevel", SLS.Data.Game.Level.Value);
+        };
     }
 
     /// <summary>Index 0 is the main scene; the levels follow.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildList() =>
+    public static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options) =>
     [
-        new SceneDefinition(MainSceneName, _ => new SceneObject("Main Camera")),
+        new SceneDefinition(MainSceneName, _ => DemolitionYard.Build(options)),
     ];
 }

@@ -8,4 +8,10 @@ public sealed record GameSetupOptions
 
     /// <summary>Development shortcuts (<c>--dev</c>).</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Let the built-in player play (<c>--autoplay</c>).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
+    public int Seed { get; init; } = 1;
 }

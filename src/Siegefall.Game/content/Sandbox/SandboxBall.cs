@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using Siegefall.Game.Content.Sounds;
 
 namespace Siegefall.Game.Content.Sandbox;
 
@@ -52,6 +53,7 @@ public sealed class SandboxBall : Component
         if (HasExploded) return;
         HasExploded = true;
         ImpactPoint = at;
+        AudioManager.instance?.Play(SoundLibrary.Impacts[GameRandom.Range(0, SoundLibrary.Impacts.Length)]);
         direct?.SceneObject.GetComponent<SandboxPiece>()?.Free();
         var near = Physics.OverlapSphere(at, BlastRadius);
         foreach (var c in near) c.SceneObject.GetComponent<SandboxPiece>()?.Free();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
+using Siegefall.Game.Content.Sounds;
 
 namespace Siegefall.Game.Content.Sandbox;
 
@@ -27,7 +28,7 @@ public sealed class SandboxShooter : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) SceneObject.Runtime.Scenes.Load(SandboxScene.SceneName);
+        if (Input.GetKeyDown(Key.Space)) SceneObject.Runtime.Scenes.Load(SceneObject.Scene.Name);
         else if (Input.PointerPressedThisFrame) FireAt(Input.PointerPosition);
     }
 
@@ -44,6 +45,8 @@ public sealed class SandboxShooter : Component
         if (body is not null) body.velocity = LaunchVelocity(from, hit.Point, speed, Physics.Gravity);
         LastBall = ball.GetComponent<SandboxBall>();
         ShotsFired++;
+        SceneObject.Runtime.Stats.Increment("shotsFired");
+        AudioManager.instance?.Play(SoundLibrary.LaunchOf("Cannon"));
         return true;
     }
 
