@@ -129,8 +129,12 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnable()
     {
         world ??= PhysicsWorld.Of(SceneObject.Runtime);
+        Prepare();
         world.OnColliderEnabled(this);
     }
+
+    /// <summary>Last settings before the collider joins the simulation (a mesh collider picks up the object's mesh).</summary>
+    internal virtual void Prepare() { }
 
     protected internal sealed override void OnDisable() => world?.OnColliderDisabled(this);
 

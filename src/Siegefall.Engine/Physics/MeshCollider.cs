@@ -19,7 +19,7 @@ public sealed class MeshCollider : Collider
     bool isConvex;
     bool warned;
 
-    /// <summary>The mesh the shape is made from.</summary>
+    /// <summary>The mesh the shape is made from; when none is set, the object's <see cref="MeshFilter"/> mesh.</summary>
     public Mesh? sharedMesh
     {
         get => mesh;
@@ -39,6 +39,12 @@ public sealed class MeshCollider : Collider
     }
 
     internal override Bounds LocalBounds => mesh?.Bounds ?? default;
+
+    internal override void Prepare()
+    {
+        // Like a collider added in an editor: without a mesh of its own it takes the one the object shows.
+        if (mesh is null && SceneObject.GetComponent<MeshFilter>() is { sharedMesh: { } shown }) mesh = shown;
+    }
 
     internal override void BuildShapes(in Matrix4x4 toBody, bool movingBody, List<RigidBodyShape> output)
     {

@@ -137,6 +137,19 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_mesh_collider_without_a_mesh_takes_the_one_the_object_shows()
+    {
+        using var scene = new PhysicsScene();
+        var o = new SceneObject("Part");
+        var cube = PhysicsScene.CubeMesh();
+        o.AddComponent<MeshFilter>().sharedMesh = cube;
+        var mc = o.AddComponent<MeshCollider>();
+        Assert.Same(cube, mc.sharedMesh);
+        Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(mc, hit.Collider);
+    }
+
+    [Fact]
     public void A_static_non_convex_mesh_collides_triangle_by_triangle()
     {
         using var scene = new PhysicsScene();
@@ -156,6 +169,11 @@ public class ColliderTests
         Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(-3f, 3f, 2f), -Vector3.UnitY, out var hit));
         Assert.Same(mc, hit.Collider);
         Assert.Equal(0f, hit.Point.Y, 3);
+        AssertNear(Vector3.UnitY, hit.Normal);
+        // Straight down the seam between the two triangles, and from below (the back of the surface).
+        Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(-2f, 3f, -2f), -Vector3.UnitY, out hit));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.False(Siegefall.Engine.Physics.Raycast(new Vector3(-3f, -3f, 2f), Vector3.UnitY, out _));
     }
 
     [Fact]
