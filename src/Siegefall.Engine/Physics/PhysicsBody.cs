@@ -53,6 +53,10 @@ internal sealed class PhysicsBody
         set { if (Index >= 0) World.slots[Index].Children = value; }
     }
     public bool Removed;
+    /// <summary>0, or the transform depth of a body that lies below another body (written back after it).</summary>
+    public int Depth;
+    /// <summary>Set while a nested body waits for its turn in the write-back.</summary>
+    public bool NestedTurn;
     /// <summary>Moved by a step since its colliders' query boxes were last refreshed.</summary>
     public bool EntriesStale;
 

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     readonly List<PhysicsBody> dirty = new();
     readonly List<PhysicsBody> queued = new();
     readonly List<PhysicsBody> moved = new();
+    readonly List<PhysicsBody> nested = new();
     readonly List<Jitter2.Dynamics.RigidBody> fellAsleep = new();
     readonly List<Collider> homeless = new();
     readonly List<RigidBodyShape> scratchShapes = new();
@@ -271,11 +272,37 @@ public sealed class PhysicsWorld : RuntimeSystem
         // Bodies that fell asleep in this step moved in it too.
         for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
         fellAsleep.Clear();
+        if (nested.Count == 0) return;
+        // Bodies below other bodies go last, outer ones first, each against its parent's new pose.
+        nested.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var pb in nested)
+        {
+            pb.NestedTurn = false;
+            if (pb.Removed) continue;
+            var fresh = new ParentCache();
+            WriteBack(pb, ref fresh);
+        }
+        nested.Clear();
     }
 
     void WriteBack(Jitter2.Dynamics.RigidBody jb, ref ParentCache cache)
     {
         if (jb.Tag is not PhysicsBody pb || pb.IsStatic || pb.Removed) return;
+        if (pb.Depth > 0)
+        {
+            if (!pb.NestedTurn)
+            {
+                pb.NestedTurn = true;
+                nested.Add(pb);
+            }
+            return;
+        }
+        WriteBack(pb, ref cache);
+    }
+
+    void WriteBack(PhysicsBody pb, ref ParentCache cache)
+    {
+        var jb = pb.Jitter;
         ref var data = ref jb.Data;
         var rotation = data.Orientation.ToNumerics();
         var center = data.Position.ToNumerics();
@@ -535,6 +562,19 @@ public sealed class PhysicsWorld : RuntimeSystem
         return null;
     }
 
+    /// <summary>How deep a transform lies when an ancestor has a rigid body (0 when none has): such bodies are written back after their ancestors.</summary>
+    static int DepthBelowBody(Transform t)
+    {
+        bool underBody = false;
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+            if (p.SceneObject.GetComponent<RigidBody>() is { body: not null }) underBody = true;
+        }
+        return underBody ? depth : 0;
+    }
+
     PhysicsBody StaticHomeOf(SceneObject o)
     {
         foreach (var other in o.components)
@@ -547,7 +587,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         var jb = world.CreateRigidBody();
         var pb = new PhysicsBody(this, jb, owner, rb);
         if (rb is null) jb.MotionType = MotionType.Static;
-        else rb.Configure(pb);
+        else
+        {
+            rb.Configure(pb);
+            pb.Depth = DepthBelowBody(owner.Transform);
+        }
         pb.Index = bodies.Count;
         bodies.Add(pb);
         if (pb.Index == slots.Length) Array.Resize(ref slots, slots.Length * 2);
@@ -576,7 +620,11 @@ public sealed class PhysicsWorld : RuntimeSystem
     void Claim(Transform t, PhysicsBody pb, bool isRoot)
     {
         var o = t.SceneObject;
-        if (!isRoot && o.GetComponent<RigidBody>() is { body: not null }) return;
+        if (!isRoot && o.GetComponent<RigidBody>() is { body: { } inner })
+        {
+            inner.Depth = DepthBelowBody(t);
+            return;
+        }
         foreach (var comp in o.components)
         {
             if (comp is not Collider c || !c.enableNotified || c.destroyed || c.body == pb) continue;

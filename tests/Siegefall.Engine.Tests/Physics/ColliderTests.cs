@@ -46,6 +46,35 @@ public class ColliderTests
         Assert.Same(rb, hit.RigidBody);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_below_another_body_keeps_its_own_motion_as_the_outer_one_moves(bool innerFirst)
+    {
+        using var scene = new PhysicsScene();
+        Siegefall.Engine.Physics.Gravity = Vector3.Zero;
+        var outer = new SceneObject("Outer");
+        var inner = new SceneObject("Inner", outer.Transform);
+        inner.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        RigidBody Add(SceneObject o)
+        {
+            var rb = o.AddComponent<RigidBody>();
+            o.AddComponent<SphereCollider>();
+            return rb;
+        }
+        RigidBody innerBody, outerBody;
+        if (innerFirst) { innerBody = Add(inner); outerBody = Add(outer); }
+        else { outerBody = Add(outer); innerBody = Add(inner); }
+        innerBody.velocity = new Vector3(0f, 1f, 0f);
+        outerBody.velocity = new Vector3(1f, 0f, 0f);
+        scene.Seconds(1f);
+        Assert.InRange(outer.Transform.Position.X, 0.97f, 1.03f);
+        // The inner one moves on its own: up by one, not dragged along with the outer one.
+        Assert.InRange(inner.Transform.Position.Y, 0.97f, 1.03f);
+        Assert.InRange(inner.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(5f, inner.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void A_removed_rigid_body_leaves_a_static_collider_that_still_stops_others()
     {
