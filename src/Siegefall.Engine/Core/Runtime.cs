@@ -145,7 +145,6 @@ public sealed class Runtime
         if (t.TimeScale <= 0f) return;
         fixedAccumulator += t.DeltaTime;
         var dt = t.FixedDeltaTime;
-        var frameStart = t.Time - t.DeltaTime;
         // Small tolerance so 0.02 s steps in 1/50 s frames do not drift by rounding.
         while (fixedAccumulator >= dt - 1e-7)
         {
@@ -170,7 +169,6 @@ public sealed class Runtime
             Routines.RunPhysicsPhase();
             t.InFixedStep = false;
         }
-        _ = frameStart;
     }
 
     void RunStarts()

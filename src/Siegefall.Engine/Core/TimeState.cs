@@ -33,7 +33,7 @@ public sealed class TimeState
     /// <summary>The longest scaled time one frame may advance the physics, to avoid a spiral after a stall.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Frames run so far; 0 during the first frame.</summary>
+    /// <summary>Frames started so far: 1 during the first frame, 0 before it.</summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>The frame rate the host aims for; -1 for the platform default.</summary>
