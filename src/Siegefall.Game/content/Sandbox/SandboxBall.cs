@@ -47,6 +47,34 @@ public sealed class SandboxBall : Component
         Explode(collision.Contacts[0].Point, collision.Collider);
     }
 
+    /// <summary>A puff of dust and a few sparks where the ball went off; gone with its object after a few seconds.</summary>
+    static void Burst(Vector3 at)
+    {
+        var puff = new SceneObject("Impact dust");
+        puff.Transform.Position = at;
+        var dust = puff.AddComponent<ParticleEffect>();
+        dust.burstCount = 40;
+        dust.minSpeed = 1.5f;
+        dust.maxSpeed = 5f;
+        dust.minSize = 0.15f;
+        dust.maxSize = 0.45f;
+        dust.endSizeFactor = 1.6f;
+        dust.gravityModifier = 0.15f;
+        dust.drag = 2f;
+        dust.colors = [Color.FromHex("#d8cbb3"), Color.FromHex("#b9a98f"), Color.FromHex("#e9e2d4")];
+        var sparks = puff.AddComponent<ParticleEffect>();
+        sparks.burstCount = 18;
+        sparks.minSpeed = 5f;
+        sparks.maxSpeed = 10f;
+        sparks.minSize = 0.05f;
+        sparks.maxSize = 0.12f;
+        sparks.minLifetime = 0.3f;
+        sparks.maxLifetime = 0.7f;
+        sparks.additive = true;
+        sparks.colors = [Color.FromHex("#ffd36b"), Color.FromHex("#ff9a3c")];
+        Destroy(puff, 3f);
+    }
+
     /// <summary>Goes off at a point: frees what it hit and the chunks around, and pushes them away.</summary>
     public void Explode(Vector3 at, Collider? direct)
     {
@@ -54,6 +82,7 @@ public sealed class SandboxBall : Component
         HasExploded = true;
         ImpactPoint = at;
         AudioManager.instance?.Play(SoundLibrary.Impacts[GameRandom.Range(0, SoundLibrary.Impacts.Length)]);
+        Burst(at);
         direct?.SceneObject.GetComponent<SandboxPiece>()?.Free();
         var near = Physics.OverlapSphere(at, BlastRadius);
         foreach (var c in near) c.SceneObject.GetComponent<SandboxPiece>()?.Free();
