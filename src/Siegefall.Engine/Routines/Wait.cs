@@ -18,22 +18,3 @@ public static class Wait
     /// <summary>Resume on the first frame on which the condition no longer holds.</summary>
     public static WaitUntil While(Func<bool> condition) => new(() => !condition());
 }
-
-/// <summary>A wait for a number of scaled or real seconds.</summary>
-public sealed class WaitSeconds(float seconds, bool realTime)
-{
-    public float Duration { get; } = seconds;
-    public bool RealTime { get; } = realTime;
-}
-
-/// <summary>A wait for the next physics step.</summary>
-public sealed class WaitPhysicsStep
-{
-    internal WaitPhysicsStep() { }
-}
-
-/// <summary>A wait for a condition.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
