@@ -1,0 +1,35 @@
+using System.Numerics;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Engine.Tests.DebugLog;
+
+public class DebugLogWindowTests
+{
+    [Fact]
+    public void F1_shows_the_newest_entries_in_their_colours_and_hides_them_again()
+    {
+        var host = new TestHost();
+        var log = DebugLogWindow.For(host.Runtime);
+        for (int i = 0; i < DebugLogWindow.Capacity + 5; i++)
+            DebugLogWindow.Write($"key{i}", $"value{i}", "Analytics", Color.Green);
+        DebugLogWindow.Write("OnAdLoaded", "ok", "RewardedVideo", Color.Blue);
+        Assert.Equal(DebugLogWindow.Capacity, log.Entries.Count);
+        Assert.Equal("key6", log.Entries[0].Key);
+
+        host.TapKey(Key.F1).Step();
+        Assert.True(log.Visible);
+        var shown = SceneObject.FindObjectsOfType<Label>().Where(l => l.Text.Length > 0).ToList();
+        Assert.Equal(DebugLogWindow.VisibleLines, shown.Count);
+        var newest = shown.Single(l => l.Text == "[RewardedVideo] OnAdLoaded: ok");
+        Assert.Equal(Color.Blue, newest.Color);
+
+        // While shown it takes the pointer, so a click never reaches the game.
+        Assert.Contains(EventSystem.For(host.Runtime).RaycastAll(new Vector2(270, 480)), h => h.SceneObject.Name == "Panel");
+
+        host.TapKey(Key.F1).Step();
+        Assert.False(log.Visible);
+        Assert.Empty(SceneObject.FindObjectsOfType<Label>());
+        Assert.Empty(EventSystem.For(host.Runtime).RaycastAll(new Vector2(270, 480)));
+        host.Quit();
+    }
+}
