@@ -27,6 +27,14 @@ public sealed class CommendationUI : Component
 
     protected override void Start() => commendationText ??= GetComponent<Label>();
 
+    /// <summary>A pop-up cut short by switching the label off goes back to idle: transparent, at scale 1.</summary>
+    protected override void OnDisable()
+    {
+        if (animateRoutine is null) return;
+        animateRoutine = null;
+        LabelTweens.Rest(Transform, commendationText);
+    }
+
     /// <summary>Pops up a fresh praise text unless one is popping already; with no texts at all it shows nothing.</summary>
     public void Show()
     {
@@ -65,9 +73,10 @@ public sealed class CommendationUI : Component
 
     IEnumerator AnimateText()
     {
+        var text = GetRandomCommendation();
         if (commendationText is not null)
         {
-            commendationText.Text = GetRandomCommendation();
+            commendationText.Text = text;
             commendationText.Color = LabelTweens.Shown;
         }
         yield return PopUpText(0.2f);

@@ -21,10 +21,18 @@ public sealed class NoAmmoUI : Component
 
     protected override void Start() => m_Text ??= GetComponent<Label>();
 
+    /// <summary>A pop-up cut short by switching the label off goes back to idle: transparent, at scale 1.</summary>
+    protected override void OnDisable()
+    {
+        if (animateRoutine is null) return;
+        animateRoutine = null;
+        LabelTweens.Rest(Transform, m_Text);
+    }
+
     /// <summary>Pops the label up unless it is popping already (or its object is switched off).</summary>
     public void Show()
     {
-        // A pop-up cut short by deactivation never clears its handle: treat a stopped one as idle.
+        // A stopped handle counts as idle, whatever cut its pop-up short.
         if (animateRoutine is { IsRunning: true } || !IsActiveAndEnabled) return;
         m_Text ??= GetComponent<Label>();
         animateRoutine = StartRoutine(AnimateText());

@@ -16,6 +16,8 @@ public sealed class OnValueChangedSound : Component
 
     void PlaySound()
     {
-        if (AudioManager.instance is { IsDestroyed: false } manager) manager.Play(soundName);
+        // Only a manager of this game counts: one left over from an earlier run is not there.
+        if (AudioManager.instance is { IsDestroyed: false } manager && manager.SceneObject.Runtime == SceneObject.Runtime)
+            manager.Play(soundName);
     }
 }

@@ -17,6 +17,13 @@ public static class LabelTweens
     /// <summary>Transparent white: a label faded out.</summary>
     public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
 
+    /// <summary>Puts a pop-up label at rest: scale 1 and transparent, as between two pop-ups.</summary>
+    public static void Rest(Transform transform, Label? label)
+    {
+        transform.LocalScale = Vector3.One;
+        if (label is not null) label.Color = Hidden;
+    }
+
     /// <summary>
     /// Grows the uniform local scale of <paramref name="transform"/> from 1 to 1.25 in
     /// <paramref name="duration"/> seconds and shrinks it back in as many; the last step lands on exactly 1.

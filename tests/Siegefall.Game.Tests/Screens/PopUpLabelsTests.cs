@@ -73,18 +73,43 @@ public class PopUpLabelsTests
     }
 
     [Fact]
-    public void A_pop_up_cut_short_by_deactivation_does_not_block_the_next_one()
+    public void A_pop_up_cut_short_by_deactivation_leaves_the_label_at_rest_and_does_not_block_the_next_one()
     {
-        var (host, popup, _) = BuildNoAmmo();
+        var (host, popup, label) = BuildNoAmmo();
+        var hud = new SceneObject("HUD");
+        popup.Transform.SetParent(hud.Transform);
         popup.Show();
-        host.StepSeconds(0.2f);
-        popup.SceneObject.SetActive(false);
+        host.StepSeconds(0.15f);
+        Assert.True(popup.Transform.LocalScale.X > 1.05f);
+
+        hud.SetActive(false);
         popup.Show(); // switched off: ignored, no exception
-        popup.SceneObject.SetActive(true);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+        Assert.Equal(LabelTweens.Hidden, label.Color);
+        hud.SetActive(true);
         host.Step();
+        Assert.Equal(LabelTweens.Hidden, label.Color);
 
         popup.Show();
         Assert.True(popup.animateRoutine!.IsRunning);
+        Assert.Equal(LabelTweens.Shown, label.Color);
+    }
+
+    [Fact]
+    public void A_commendation_cut_short_goes_back_to_rest_and_the_next_one_differs()
+    {
+        var (host, popup, label) = BuildCommendation("Great!", "Boom!");
+        popup.Show();
+        var first = label.Text;
+        host.StepSeconds(0.5f);
+        popup.SceneObject.SetActive(false);
+        Assert.Equal(Vector3.One, popup.Transform.LocalScale);
+        Assert.Equal(LabelTweens.Hidden, label.Color);
+
+        popup.SceneObject.SetActive(true);
+        host.Step();
+        popup.Show();
+        Assert.NotEqual(first, label.Text);
     }
 
     [Fact]

@@ -30,6 +30,24 @@ public class OnValueChangedSoundTests
     }
 
     [Fact]
+    public void A_manager_left_over_from_an_earlier_game_is_not_played()
+    {
+        var click = Click();
+        var oldHost = new TestHost();
+        using (oldHost.Runtime.DeferAwake())
+            new SceneObject("AudioManager").AddComponent<AudioManager>().sounds = [click];
+
+        var host = new TestHost();
+        var obj = new SceneObject("Button");
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<OnValueChangedSound>().soundName = "Click";
+        host.Step();
+        button.OnClick.Invoke();
+
+        Assert.Equal(0, click.source!.PlayCount);
+    }
+
+    [Fact]
     public void Without_a_button_or_an_audio_manager_nothing_happens()
     {
         var host = new TestHost();
