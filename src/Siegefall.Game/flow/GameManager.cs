@@ -1,0 +1,88 @@
+using System.Numerics;
+using Siegefall.Engine;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// The course of one level: not started, started by the first valid touch, won or lost. Raises the
+/// level events the screens, the level loader and the cannons follow.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Raised once the level is won, after the win effects.</summary>
+    public event Action OnWinLevel = delegate { };
+
+    /// <summary>Raised when the level is lost.</summary>
+    public event Action OnGameOver = delegate { };
+
+    /// <summary>Raised when the first valid touch starts the level.</summary>
+    public event Action OnGameIsStarted = delegate { };
+
+    /// <summary>The vertical component of the world's gravity, from −100 to −9.8 (scene content).</summary>
+    internal float m_Gravity = -9.8f;
+
+    bool m_GameIsStarted;
+
+    /// <summary>The vertical gravity as applied, kept within −100 to −9.8.</summary>
+    public float Gravity => Math.Clamp(m_Gravity, -100f, -9.8f);
+
+    /// <summary>True from the starting touch on.</summary>
+    public bool GameIsStarted => m_GameIsStarted;
+
+    static GameController Controller => GameController.Instance!;
+
+    /// <summary>Hooks up to the level loader and the touch input, sets the gravity; called once at start-up.</summary>
+    public void Init()
+    {
+        Controller.LevelsController.OnLevelLoaded += OnLevelLoaded;
+        Controller.InputController.OnTouch += InputController_OnTouch;
+        Physics.Gravity = new Vector3(0f, Gravity, 0f);
+        // The cannon rack's input is switched off here until the level starts, once the rack exists.
+    }
+
+    /// <summary>
+    /// Wins the level: a win sound, the interior thinned out and the building knocked down, the
+    /// analytics told, then <see cref="OnWinLevel"/>. Each call repeats every effect.
+    /// </summary>
+    public void WinLevel()
+    {
+        var winAudios = Controller.winAudios;
+        if (winAudios.Count > 0)
+        {
+            int index = GameRandom.Range(0, winAudios.Count);
+            AudioManager.instance?.Play(winAudios[index]);
+        }
+        if (Building.Instance is { IsDestroyed: false } building)
+        {
+            building.SetOuterInactive();
+            building.DestroyInstanlty();
+        }
+        // The analytics report the completed level here, and the cannon rack's input goes off.
+        OnWinLevel();
+    }
+
+    /// <summary>Loses the level: the cannon rack's input goes off, then <see cref="OnGameOver"/>.</summary>
+    public void GameOver()
+    {
+        // The cannon rack's input goes off here, before any listener hears of the loss.
+        OnGameOver();
+    }
+
+    void OnLevelLoaded(int level)
+    {
+        // The analytics hear of the started level here.
+    }
+
+    void InputController_OnTouch()
+    {
+        if (!Controller.LevelsController.LevelWasLoaded) return;
+        if (m_GameIsStarted) return;
+        if (InputHelper.IsPointerOverUIObject()) return;
+        if (Controller.shop is { ActiveInHierarchy: true }) return;
+
+        m_GameIsStarted = true;
+        Controller.InputController.OnTouch -= InputController_OnTouch;
+        // The cannon rack starts taking joystick input here.
+        OnGameIsStarted();
+    }
+}

@@ -1,0 +1,40 @@
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>The registry of the main scene's panels; sets up those that follow the level flow, in a fixed order.</summary>
+public sealed class GameUI : Component
+{
+    // The settings, win, lose, level, coins, tutorial, stage, shop and inventory panels join this
+    // registry (fields and properties) as those screens are built.
+
+    /// <summary>The notch mask, switched off at start-up (scene content).</summary>
+    internal SceneObject? m_IPhoneMask;
+
+    /// <summary>The on-screen joystick (scene content).</summary>
+    internal FloatingJoystick? m_Joystick;
+
+    /// <summary>The praise pop-up for a falling floor (scene content).</summary>
+    internal CommendationUI? m_CommendationUI;
+
+    /// <summary>The out-of-ammunition pop-up (scene content).</summary>
+    internal NoAmmoUI? m_NoAmmoUI;
+
+    /// <summary>The on-screen joystick.</summary>
+    public FloatingJoystick? Joystick => m_Joystick;
+
+    /// <summary>The praise pop-up for a falling floor.</summary>
+    public CommendationUI? CommendationUI => m_CommendationUI;
+
+    /// <summary>The out-of-ammunition pop-up.</summary>
+    public NoAmmoUI? NoAmmoUI => m_NoAmmoUI;
+
+    /// <summary>Sets up the panels that depend on the level flow, then hides the notch mask; called once at start-up.</summary>
+    public void Init()
+    {
+        // The win, lose, level, coins, cannon shop, inventory and tutorial panels are set up here,
+        // in that order, once they exist.
+        m_IPhoneMask?.SetActive(false);
+    }
+}
