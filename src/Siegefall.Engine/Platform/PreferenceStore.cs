@@ -201,17 +201,27 @@ public sealed class PreferenceStore
                 throw new JsonException($"the file holds a {doc.RootElement.ValueKind} instead of an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
+                string? name = null;
+                try
                 {
-                    case JsonValueKind.String:
-                        entries[p.Name] = PreferenceValue.Of(p.Value.GetString()!);
-                        break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var n):
-                        entries[p.Name] = PreferenceValue.Of(n);
-                        break;
-                    default:
-                        dropped.Add(p.Name);
-                        break;
+                    name = p.Name;
+                    switch (p.Value.ValueKind)
+                    {
+                        case JsonValueKind.String:
+                            entries[name] = PreferenceValue.Of(p.Value.GetString()!);
+                            break;
+                        case JsonValueKind.Number when p.Value.TryGetInt32(out var n):
+                            entries[name] = PreferenceValue.Of(n);
+                            break;
+                        default:
+                            dropped.Add(name);
+                            break;
+                    }
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escaped half of a surrogate pair (\ud800) is valid JSON but no valid text.
+                    dropped.Add(name ?? "(a key that is not valid text)");
                 }
             }
         }
@@ -227,7 +237,7 @@ public sealed class PreferenceStore
         if (dropped.Count > 0)
         {
             var copy = WriteBackup("preferences", bytes);
-            Log.Warning($"The preferences in '{FilePath}' hold entries that are neither a string nor an integer ({string.Join(", ", dropped)}); " +
+            Log.Warning($"The preferences in '{FilePath}' hold entries that are neither a string nor an integer, or not valid text ({string.Join(", ", dropped)}); " +
                         $"they were left out. The original file is kept in '{copy ?? "(no backup could be written)"}'.");
             IsDirty = true;
         }

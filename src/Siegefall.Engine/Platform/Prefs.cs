@@ -4,7 +4,7 @@ namespace Siegefall.Engine;
 /// The preference store of the running game: strings and integers by key, with defaults. Changes reach
 /// the disk at the end of the frame (and at quit); <see cref="Save"/> writes at once. The store is the
 /// file <see cref="PreferenceStore.FileName"/> in <see cref="DataFolder.Path"/>. Without a runtime
-/// (tools), every change is written at once.
+/// (tools) or after it has quit, every change is written at once.
 /// </summary>
 public static class Prefs
 {
@@ -75,9 +75,9 @@ public static class Prefs
     /// <summary>Keeps a copy of a text beside the preference file; returns its path, or null when it could not be written.</summary>
     public static string? WriteBackup(string label, string text) => Store.WriteBackup(label, text);
 
-    /// <summary>No frame loop will write the change, so write it now.</summary>
+    /// <summary>No frame loop will write the change (no runtime, or it has quit), so write it now.</summary>
     static void WriteThroughWithoutRuntime(PreferenceStore store)
     {
-        if (!Runtime.HasCurrent) store.Save();
+        if (!Runtime.HasCurrent || Runtime.Current.HasQuit) store.Save();
     }
 }

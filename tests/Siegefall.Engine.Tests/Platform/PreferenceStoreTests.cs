@@ -80,6 +80,16 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_change_made_after_quitting_is_written_at_once()
+    {
+        using var folder = new TempDataFolder();
+        var host = new TestHost();
+        host.Quit();
+        Prefs.SetInt("afterQuit", 3);
+        Assert.Equal(3, ReadFile(folder.PreferenceFile).GetProperty("afterQuit").GetInt32());
+    }
+
+    [Fact]
     public void Save_writes_at_once_between_frames()
     {
         using var folder = new TempDataFolder();
@@ -125,7 +135,8 @@ public class PreferenceStoreTests
     public void Entries_of_other_kinds_are_left_out_and_the_original_file_is_kept()
     {
         using var folder = new TempDataFolder();
-        const string content = "{\"keep\":\"yes\",\"n\":3,\"odd\":{\"a\":1},\"half\":1.5,\"flag\":true}";
+        // Escaped halves of surrogate pairs parse as JSON but are no valid text, as a value or as a key.
+        const string content = "{\"keep\":\"yes\",\"n\":3,\"odd\":{\"a\":1},\"half\":1.5,\"flag\":true,\"lone\":\"a\\ud800\",\"\\udc00\":\"b\"}";
         File.WriteAllText(folder.PreferenceFile, content);
         _ = new TestHost();
 
@@ -135,7 +146,7 @@ public class PreferenceStoreTests
         Assert.False(Prefs.HasKey("half"));
         Assert.Equal(content, File.ReadAllText(Assert.Single(folder.FilesNamed(".broken-"))));
         var warning = Assert.Single(folder.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Contains("odd, half, flag", warning.Message);
+        Assert.Contains("odd, half, flag, lone, (a key that is not valid text)", warning.Message);
     }
 
     [Fact]
