@@ -21,10 +21,16 @@ public sealed class GameManager : Component
     /// <summary>The vertical component of the world's gravity, from −100 to −9.8 (scene content).</summary>
     internal float m_Gravity = -9.8f;
 
+    /// <summary>The rack of cannons (scene content).</summary>
+    internal CannonsContainer? m_CannonsContainer;
+
     bool m_GameIsStarted;
 
     /// <summary>The vertical gravity as applied, kept within −100 to −9.8.</summary>
     public float Gravity => Math.Clamp(m_Gravity, -100f, -9.8f);
+
+    /// <summary>The rack of cannons.</summary>
+    public CannonsContainer? CannonsContainer => m_CannonsContainer;
 
     /// <summary>True from the starting touch on.</summary>
     public bool GameIsStarted => m_GameIsStarted;
@@ -37,7 +43,7 @@ public sealed class GameManager : Component
         Controller.LevelsController.OnLevelLoaded += OnLevelLoaded;
         Controller.InputController.OnTouch += InputController_OnTouch;
         Physics.Gravity = new Vector3(0f, Gravity, 0f);
-        // The cannon rack's input is switched off here until the level starts, once the rack exists.
+        m_CannonsContainer?.ToggleInput(false);
     }
 
     /// <summary>
@@ -57,14 +63,15 @@ public sealed class GameManager : Component
             building.SetOuterInactive();
             building.DestroyInstanlty();
         }
-        // The analytics report the completed level here, and the cannon rack's input goes off.
+        // The analytics report the completed level here.
+        m_CannonsContainer?.ToggleInput(false);
         OnWinLevel();
     }
 
     /// <summary>Loses the level: the cannon rack's input goes off, then <see cref="OnGameOver"/>.</summary>
     public void GameOver()
     {
-        // The cannon rack's input goes off here, before any listener hears of the loss.
+        m_CannonsContainer?.ToggleInput(false);
         OnGameOver();
     }
 
@@ -82,7 +89,7 @@ public sealed class GameManager : Component
 
         m_GameIsStarted = true;
         Controller.InputController.OnTouch -= InputController_OnTouch;
-        // The cannon rack starts taking joystick input here.
+        m_CannonsContainer?.ToggleInput(true);
         OnGameIsStarted();
     }
 }

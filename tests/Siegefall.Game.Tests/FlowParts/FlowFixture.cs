@@ -51,6 +51,12 @@ public sealed class FlowFixture : IDisposable
 
     public GameController Controller => GameController.Instance!;
 
+    /// <summary>The rack's only weapon (its object never runs): it shows whether the rack takes joystick input.</summary>
+    public InertCannon Cannon { get; private set; } = null!;
+
+    /// <summary>Whether the rack's weapon holds a joystick, that is whether the rack takes input.</summary>
+    public bool RackTakesInput => Cannon.m_Joystick is not null;
+
     /// <summary>Installs the build list and loads the main scene; steps one frame so it starts.</summary>
     public FlowFixture Load()
     {
@@ -93,6 +99,11 @@ public sealed class FlowFixture : IDisposable
         controller.m_InputController = root.AddComponent<InputController>();
         controller.m_GameUI = root.AddComponent<GameUI>();
         controller.m_GameUI.m_IPhoneMask = mask;
+        controller.m_GameUI.m_Joystick = FloatingJoystick.Create(canvas.Transform, ringSize: 300);
+        var rack = new SceneObject("CannonsContainer", active: false).AddComponent<CannonsContainer>();
+        Cannon = new SceneObject("Cannon", rack.Transform).AddComponent<InertCannon>();
+        rack.m_Cannons = [Cannon];
+        controller.m_GameManager.m_CannonsContainer = rack;
         controller.winAudios = ["Win1"];
         controller.shop = new SceneObject("Shop", active: false);
         Configure?.Invoke(controller);

@@ -48,9 +48,11 @@ public class GameFlowTests
         Assert.Equal(0, started);
         f.Controller.shop.SetActive(false);
 
+        Assert.False(f.RackTakesInput);
         f.Host.Tap(FlowFixture.Centre);
         Assert.Equal(1, started);
         Assert.True(f.Controller.GameManager.GameIsStarted);
+        Assert.True(f.RackTakesInput);
 
         // Later touches never start it again.
         f.Host.Tap(FlowFixture.Centre).Tap(FlowFixture.Corner);
@@ -73,6 +75,8 @@ public class GameFlowTests
     {
         using var f = new FlowFixture { SavedLevel = 2 };
         f.Load().StepUntilLoaded();
+        f.Host.Tap(FlowFixture.Centre);
+        Assert.True(f.RackTakesInput);
         int levelSeenByListener = -1;
         f.Controller.GameManager.OnWinLevel += () => levelSeenByListener = SLS.Data.Game.Level.Value;
 
@@ -83,6 +87,7 @@ public class GameFlowTests
         Assert.Equal(1, AudioManager.instance!.FindAudioSource("Win1")!.source!.PlayCount);
         Assert.Equal(0, AudioManager.instance.FindAudioSource("Win2")!.source!.PlayCount);
         Assert.True(Building.Instance!.IsDemolishing);
+        Assert.False(f.RackTakesInput);
 
         // Not guarded: a second call repeats the effects and raises the level again.
         f.Controller.GameManager.WinLevel();
@@ -101,14 +106,15 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Game_over_raises_its_event()
+    public void Game_over_switches_the_rack_off_before_its_listeners_run()
     {
         using var f = new FlowFixture();
         f.Load().StepUntilLoaded();
-        int lost = 0;
-        f.Controller.GameManager.OnGameOver += () => lost++;
+        f.Host.Tap(FlowFixture.Centre);
+        bool? inputDuringEvent = null;
+        f.Controller.GameManager.OnGameOver += () => inputDuringEvent = f.RackTakesInput;
         f.Controller.GameManager.GameOver();
-        Assert.Equal(1, lost);
+        Assert.False(inputDuringEvent);
     }
 
     [Fact]
