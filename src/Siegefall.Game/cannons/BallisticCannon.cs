@@ -40,8 +40,7 @@ public abstract class BallisticCannon : ProjectileCannon
     protected override void Start()
     {
         base.Start();
-        // GameManager.Gravity will be read here; until the game flow exists the physics world's gravity stands in.
-        m_Gravity = Physics.Gravity.Y;
+        m_Gravity = GameController.Instance?.GameManager.Gravity ?? Physics.Gravity.Y;
     }
 
     /// <summary>Turns the weapon sideways and tilts the spoon (−max to +max); a resting joystick does nothing.</summary>

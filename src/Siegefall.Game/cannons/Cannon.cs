@@ -66,15 +66,17 @@ public abstract class Cannon : Component
     /// <summary>First activation: the weapon ends its aim when the level is won or reloaded.</summary>
     protected override void Start()
     {
-        // GameManager.OnWinLevel and LevelsController.OnLevelReload will call OnEndGame here once the
-        // game flow exists; a cannon never unsubscribes, since the main scene is rebuilt per level.
+        // Never unsubscribed: a cannon lives in the main scene, which is rebuilt for every level.
+        if (GameController.Instance is not { } controller) return;
+        controller.GameManager.OnWinLevel += OnEndGame;
+        controller.LevelsController.OnLevelReload += OnEndGame;
     }
 
     /// <summary>The aiming loop; only the selected weapon is active, so only it runs.</summary>
     protected override void Update()
     {
         if (m_Joystick is null) return;
-        // The open cannon shop of GameController will stop the loop here.
+        if (GameController.Instance?.shop is { ActiveInHierarchy: true }) return;
         // A hold that began outside the UI goes on over the UI; a press over the UI does nothing.
         if (InputHelper.IsPointerOverUIObject() && !isHolding) return;
 
@@ -93,7 +95,7 @@ public abstract class Cannon : Component
 
         if (!Release()) return;
         if (HasAmmo()) Shoot();
-        // Otherwise GameUI's NoAmmoUI will be shown here.
+        else GameController.Instance?.GameUI.NoAmmoUI?.Show();
     }
 
     /// <summary>Whether the weapon's ammunition count is above 0.</summary>

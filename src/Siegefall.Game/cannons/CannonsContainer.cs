@@ -35,9 +35,7 @@ public sealed class CannonsContainer : Component
     /// <summary>Gives every weapon of the rack, active or not, the level's joystick, or takes it away.</summary>
     public void ToggleInput(bool enabled)
     {
-        // GameUI's Joystick property will be the joystick handed out here once the UI registry exists.
-        FloatingJoystick? joystick = enabled ? SceneObject.FindObjectOfType<FloatingJoystick>(includeInactive: true) : null;
-        SetJoystick(joystick);
+        SetJoystick(enabled ? GameController.Instance?.GameUI.Joystick : null);
     }
 
     /// <summary>Hands one joystick (or none) to every weapon of the rack.</summary>

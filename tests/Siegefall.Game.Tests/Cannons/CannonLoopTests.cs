@@ -63,6 +63,34 @@ public class CannonLoopTests
         Assert.Equal(0, cannon.Shots);
         Assert.Equal(0, CannonRig.Ammo(AmmoType.Shrapnel));
         Assert.Equal(0, SLS.WastedAmmos);
+        Assert.True(rig.NoAmmoShown);
+    }
+
+    [Fact]
+    public void An_open_shop_stops_the_loop()
+    {
+        var (rig, cannon, _) = Armed();
+        using var _rig = rig;
+        rig.Controller.shop!.SetActive(true);
+        rig.Host.PointerDown(CannonRig.Press).Step();
+        Assert.False(cannon.m_Aim.SceneObject.ActiveSelf);
+        rig.Release();
+        Assert.Equal(0, cannon.Shots);
+    }
+
+    [Fact]
+    public void Winning_the_level_takes_the_joystick_and_hides_the_aim()
+    {
+        var (rig, cannon, _) = Armed();
+        using var _rig = rig;
+        rig.Host.PointerDown(CannonRig.Press).Step();
+        Assert.True(cannon.m_Aim.SceneObject.ActiveSelf);
+        rig.Controller.GameManager.WinLevel();
+        Assert.Null(cannon.m_Joystick);
+        Assert.False(cannon.m_Aim.SceneObject.ActiveSelf);
+        Assert.False(cannon.m_Cursor.ActiveSelf);
+        rig.Release();
+        Assert.Equal(0, cannon.Shots);
     }
 
     [Fact]
@@ -99,19 +127,5 @@ public class CannonLoopTests
         Assert.Equal(cursorAt, cannon.m_Cursor.Transform.Position);
         rig.Release();
         Assert.Equal(Vector3.Zero, cannon.LastAimPoint);
-    }
-
-    [Fact]
-    public void Ending_the_game_takes_the_joystick_and_hides_the_aim()
-    {
-        var (rig, cannon, _) = Armed();
-        using var _rig = rig;
-        rig.Host.PointerDown(CannonRig.Press).Step();
-        cannon.EndGame();
-        Assert.Null(cannon.m_Joystick);
-        Assert.False(cannon.m_Aim.SceneObject.ActiveSelf);
-        Assert.False(cannon.m_Cursor.ActiveSelf);
-        rig.Release();
-        Assert.Equal(0, cannon.Shots);
     }
 }

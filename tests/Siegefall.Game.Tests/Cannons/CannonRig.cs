@@ -1,13 +1,14 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using Siegefall.Game.Tests.Persistence;
+using Siegefall.Game.Tests.FlowParts;
 
 namespace Siegefall.Game.Tests.Cannons;
 
 /// <summary>
-/// A headless yard for weapon tests: a save record, a screen-wide joystick with a button at the top of
-/// the screen, a ground slab (layer Ground) and a target wall ahead, and helpers that build a weapon
+/// A headless yard for weapon tests: the main scene's flow with a level loaded, a screen-wide joystick
+/// and the out-of-ammo label in the UI registry, a button at the top of the screen, a ground slab
+/// (layer Ground), and helpers that build a weapon
 /// with its muzzle, aim, cursor and preview points the way a weapon template does.
 /// </summary>
 public sealed class CannonRig : IDisposable
@@ -21,16 +22,27 @@ public sealed class CannonRig : IDisposable
     /// <summary>A point over the button.</summary>
     public static readonly Vector2 OverButton = new(270, 130);
 
-    public CannonRig()
+    public CannonRig(int savedLevel = 5, Action<GameController>? configure = null)
     {
-        Save = new SaveFixture();
-        Save.AddSaveSystem();
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        Joystick = FloatingJoystick.Create(canvas.Transform, ringSize: 300);
-        var button = RectTransform.Create("Button", canvas.Transform);
-        button.SizeDelta = new Vector2(400, 200);
-        button.AnchoredPosition = new Vector2(0, 700);
-        button.SceneObject.AddComponent<Image>();
+        Flow = new FlowFixture { SceneCount = 2, SavedLevel = savedLevel };
+        Flow.Configure = controller =>
+        {
+            var canvas = SceneObject.FindObjectOfType<Canvas>()!;
+            var joystick = FloatingJoystick.Create(canvas.Transform, ringSize: 300);
+            var button = RectTransform.Create("Button", canvas.Transform);
+            button.SizeDelta = new Vector2(400, 200);
+            button.AnchoredPosition = new Vector2(0, 700);
+            button.SceneObject.AddComponent<Image>();
+            var noAmmo = RectTransform.Create("NoAmmo", canvas.Transform);
+            noAmmo.SceneObject.AddComponent<Label>();
+            controller.m_GameUI.m_Joystick = joystick;
+            controller.m_GameUI.m_NoAmmoUI = noAmmo.SceneObject.AddComponent<NoAmmoUI>();
+            configure?.Invoke(controller);
+        };
+        Flow.Load().StepUntilLoaded();
+        Joystick = Flow.Controller.GameUI.Joystick!;
+        NoAmmo = Flow.Controller.GameUI.NoAmmoUI!;
+        SLS.WastedAmmos = 0;
 
         Ground = new SceneObject("Ground") { Layer = Layers.Ground };
         Ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -38,9 +50,14 @@ public sealed class CannonRig : IDisposable
         Host.Step();
     }
 
-    public SaveFixture Save { get; }
-    public TestHost Host => Save.Host;
+    public FlowFixture Flow { get; }
+    public TestHost Host => Flow.Host;
+    public GameController Controller => Flow.Controller;
     public FloatingJoystick Joystick { get; }
+    public NoAmmoUI NoAmmo { get; }
+
+    /// <summary>Whether the out-of-ammo label is popping up.</summary>
+    public bool NoAmmoShown => NoAmmo.animateRoutine is { IsRunning: true };
     public SceneObject Ground { get; }
 
     /// <summary>The mask of the ground and both piece layers.</summary>
@@ -102,5 +119,5 @@ public sealed class CannonRig : IDisposable
     /// <summary>The stored count of an ammo type.</summary>
     public static int Ammo(AmmoType type) => SLS.GetAmmo(type)!.Value;
 
-    public void Dispose() => Save.Dispose();
+    public void Dispose() => Flow.Dispose();
 }

@@ -14,6 +14,4 @@ public sealed class ProbeCannon : ProjectileCannon
         LastAimPoint = m_Hit.Point;
         ReduceAmmo();
     }
-
-    public void EndGame() => OnEndGame();
 }
