@@ -9,18 +9,29 @@ namespace Siegefall.Game;
 /// </summary>
 public class ProjectilesData
 {
+    /// <summary>Shots of Shrapnel the player holds, the standard ammunition.</summary>
     public StoredValue<int> Shrapnel = new();
+    /// <summary>Shots of FireShot the player holds.</summary>
     public StoredValue<int> FireShot = new();
+    /// <summary>Shots of LazerShot the player holds.</summary>
     public StoredValue<int> LazerShot = new();
+    /// <summary>Shots of FrostShot the player holds.</summary>
     public StoredValue<int> FrostShot = new();
+    /// <summary>Shots of ChainShot the player holds.</summary>
     public StoredValue<int> ChainShot = new();
+    /// <summary>Shots of StickyBomb the player holds.</summary>
     public StoredValue<int> StickyBomb = new();
+    /// <summary>Shots of LargeRock the player holds.</summary>
     public StoredValue<int> LargeRock = new();
+    /// <summary>Shots of PlasmaShot the player holds.</summary>
     public StoredValue<int> PlasmaShot = new();
+    /// <summary>Shots of SniperShot the player holds.</summary>
     public StoredValue<int> SniperShot = new();
 
+    /// <summary>The nine counts by ammo type: the very objects of the fields, never stored on its own.</summary>
     readonly Dictionary<AmmoType, StoredValue<int>> ammos;
 
+    /// <summary>Every count at 0, and the lookup filled with the nine fields in ammo-type order.</summary>
     public ProjectilesData()
     {
         ammos = new Dictionary<AmmoType, StoredValue<int>>

@@ -60,10 +60,11 @@ public sealed class SaveLoadSystem : Component
         else SaveData();
     }
 
-    /// <summary>Writes the record at once and opens a new save window.</summary>
+    /// <summary>Writes the record at once and opens a new save window. A destroyed save system's record is dropped and never written again.</summary>
     public void SaveData()
     {
-        if (Data is null) return;
+        // A reference kept past a main-scene reload must not put the old record over the new one.
+        if (Data is null || IsDestroyed) return;
         Write();
         if (saveTimer is not null) StopRoutine(saveTimer);
         saveTimer = null;

@@ -111,10 +111,21 @@ public class SaveWindowTests
                 Assert.NotSame(first, SaveLoadSystem.Instance);
                 Assert.Equal(2, SLS.Data.Game.Level.Value);
                 Assert.Contains("\"Level\":{\"Value\":2}", f.DiskText);
+                // The old system's record is dropped: a reference kept to it cannot write it over the newer one.
+                SLS.AddMoney(5);
+                first.SaveData();
+                first.Save();
+                Assert.Equal(15, StoredInt(f, "Game", "Money"));
                 break;
             case Ending.Quit:
                 f.Host.Quit();
                 Assert.Contains("\"Level\":{\"Value\":2}", f.DiskText);
+                // The old system's record is dropped: a reference kept to it cannot write it over the newer one.
+                SLS.AddMoney(5);
+                first.SaveData();
+                first.Save();
+                Assert.Equal(15, StoredInt(f, "Game", "Money"));
+                Assert.Contains("\"Money\":{\"Value\":15}", f.DiskText); // no frame follows: written at once
                 break;
             case Ending.Deactivated:
                 first.SceneObject.SetActive(false);

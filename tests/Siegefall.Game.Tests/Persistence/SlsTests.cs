@@ -46,6 +46,10 @@ public class SlsTests
         Assert.Equal(3, SLS.SavedAmmos);
         SLS.SetAmmo(AmmoType.Shrapnel, 12);
         Assert.Equal(12, SLS.SavedAmmos);
+        // The count is unchanged here, yet the counter is still set.
+        SLS.SavedAmmos = 0;
+        SLS.SetAmmo(AmmoType.Shrapnel, 12);
+        Assert.Equal(12, SLS.SavedAmmos);
     }
 
     [Fact]
