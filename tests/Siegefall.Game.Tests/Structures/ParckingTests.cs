@@ -1,0 +1,88 @@
+using System.Numerics;
+using Siegefall.Engine;
+using Siegefall.Game;
+using static Siegefall.Game.Tests.Structures.StructureKit;
+
+namespace Siegefall.Game.Tests.Structures;
+
+public class ParckingTests
+{
+    static Car NewCar(Transform parent, string name, int pieces, Vector3 at)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = at;
+        for (int i = 0; i < pieces; i++) Piece(o.Transform, $"{name}.{i}", new Vector3(i % 5, i / 5, 0));
+        return o.AddComponent<Car>();
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_car_falls_as_a_whole_once_a_tenth_of_it_is_down(int freed, bool falls)
+    {
+        var host = NewHost();
+        var lot = Building<Parcking>(host, outer: [], inner: []);
+        var car = NewCar(lot.Transform, "Car", 20, new Vector3(0, 50, 0));
+        lot.m_Cars = [car];
+        host.Step();
+        foreach (var p in car.BuildingParts.Take(freed)) p.Collapse();
+        lot.CheckSoaringParts();
+        Assert.Equal(falls, car.BuildingParts.All(p => p.IsCollapsed));
+        Assert.Equal(0, Haptics.MediumTaps);
+        if (falls) Assert.False(car.IsDestroyedBuildingPartsGreaterThan(0f));
+        host.Quit();
+    }
+
+    [Fact]
+    public void The_lots_demolition_wrecks_every_car_at_once_then_the_outer_floors_from_the_lowest_up()
+    {
+        var host = NewHost();
+        var lot = Building<Parcking>(host, outer: [2, 2, 2], inner: [2, 2]);
+        var cars = new[] { NewCar(lot.Transform, "A", 3, new Vector3(10, 50, 0)), NewCar(lot.Transform, "B", 3, new Vector3(20, 50, 0)) };
+        lot.m_Cars = cars.ToList();
+        host.Step();
+        var outer = lot.m_OuterFloors;
+
+        lot.DestroyInstanlty();
+        Assert.All(cars.SelectMany(c => c.BuildingParts), p => Assert.True(p.IsCollapsed));
+        Assert.Equal(new[] { false, false, true }, outer.Select(f => f.IsDestroyedFloor));
+        host.StepSeconds(0.1f);
+        Assert.Equal(new[] { false, true, true }, outer.Select(f => f.IsDestroyedFloor));
+        host.StepSeconds(0.1f);
+        Assert.Equal(new[] { true, true, true }, outer.Select(f => f.IsDestroyedFloor));
+        host.StepSeconds(0.5f);
+        Assert.All(lot.m_InnerFloors, f => Assert.False(f.IsDestroyedFloor));
+        Assert.Equal(0, Haptics.MediumTaps);
+        host.Quit();
+    }
+
+    [Fact]
+    public void Car_parts_are_not_parts_of_the_building()
+    {
+        var host = NewHost();
+        var lot = Building<Parcking>(host, outer: [4], inner: []);
+        lot.m_Cars = [NewCar(lot.Transform, "Car", 5, new Vector3(10, 50, 0))];
+        host.Step();
+        Assert.Equal(4, lot.BuildingParts.Count);
+        Assert.All(lot.m_Cars[0].BuildingParts, p => Assert.Equal(0, p.number));
+        host.Quit();
+    }
+
+    [Fact]
+    public void A_car_left_over_something_else_collapses_on_the_hanging_check()
+    {
+        var host = NewHost();
+        var lot = Building<Parcking>(host, outer: [], inner: []);
+        var hanging = NewCar(lot.Transform, "Hanging", 2, new Vector3(0, 1.5f, 0));
+        var clear = NewCar(lot.Transform, "Clear", 2, new Vector3(0, 50, 0));
+        Ground();
+        host.Step();
+        hanging.mask = LayerMask.GetMask(Layers.Ground);
+        clear.mask = LayerMask.GetMask(Layers.Ground);
+        hanging.CollapseHungObjects();
+        clear.CollapseHungObjects();
+        Assert.All(hanging.BuildingParts, p => Assert.True(p.IsCollapsed));
+        Assert.All(clear.BuildingParts, p => Assert.False(p.IsCollapsed));
+        host.Quit();
+    }
+}
