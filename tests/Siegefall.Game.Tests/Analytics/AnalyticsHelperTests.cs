@@ -127,34 +127,15 @@ public class AnalyticsHelperTests
     }
 
     [Fact]
-    public void Install_attribution_connects_with_the_configured_key()
-    {
-        using var f = new AnalyticsFixture();
-        var recorder = new RecordingAttribution();
-        AnalyticsServices.InstallAttribution = recorder;
-
-        AnalyticsServices.ConnectInstallAttribution();
-
-        Assert.Equal([InstallAttributionSettings.ApiKey], recorder.Keys);
-        Assert.Equal(InstallAttributionSettings.DefaultApiKey, InstallAttributionSettings.ApiKey);
-        Assert.Equal(32, InstallAttributionSettings.DefaultApiKey.Length);
-    }
-
-    [Fact]
     public void The_desktop_attribution_stand_in_refuses_an_empty_key_without_writing_the_key_anywhere()
     {
+        const string Key = "K7TP2WQENB5LUH8AJR3FXV6GDMS4ZY0C";
         using var f = new AnalyticsFixture();
         f.Attribution.Connect("");
-        f.Attribution.Connect(InstallAttributionSettings.DefaultApiKey);
+        f.Attribution.Connect(Key);
 
         Assert.Equal(1, f.Attribution.ConnectCount);
         Assert.Single(f.Lines, l => l.Level == LogLevel.Warning);
-        Assert.DoesNotContain(f.Lines, l => l.Message.Contains(InstallAttributionSettings.DefaultApiKey));
-    }
-
-    sealed class RecordingAttribution : IInstallAttribution
-    {
-        public List<string> Keys { get; } = new();
-        public void Connect(string apiKey) => Keys.Add(apiKey);
+        Assert.DoesNotContain(f.Lines, l => l.Message.Contains(Key));
     }
 }

@@ -12,12 +12,9 @@ public static class AnalyticsServices
     /// <summary>The social SDK.</summary>
     public static ISocialService Social { get; set; } = new DesktopSocial();
 
-    /// <summary>The install-attribution SDK.</summary>
+    /// <summary>The install-attribution SDK; the game controller connects it with its API key at start-up and on every resume.</summary>
     public static IInstallAttribution InstallAttribution { get; set; } = new DesktopInstallAttribution();
 
     /// <summary>The rate-the-app popup.</summary>
     public static IRateAppPopup RateAppPopup { get; set; } = new DesktopRateAppPopup();
-
-    /// <summary>Connects the install-attribution SDK with the configured key (at start-up and on every resume).</summary>
-    public static void ConnectInstallAttribution() => InstallAttribution.Connect(InstallAttributionSettings.ApiKey);
 }
