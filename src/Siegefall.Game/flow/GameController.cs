@@ -13,7 +13,7 @@ public sealed class GameController : Component
     public const string k_DefaultAttributionApiKey = "K7TP2WQENB5LUH8AJR3FXV6GDMS4ZY0C";
 
     /// <summary>The environment setting that can replace the install-attribution key.</summary>
-    public const string k_AttributionApiKeySetting = "SIEGEFALL_ATTRIBUTION_KEY";
+    public const string k_AttributionApiKeySetting = "SIEGEFALL_ATTRIBUTION_API_KEY";
 
     // The scroll-content sizer of the shop and inventory lists (scrollControll) joins here once it exists.
 
@@ -69,9 +69,6 @@ public sealed class GameController : Component
     /// <summary>The physics material of building parts.</summary>
     public PhysicsMaterial? PhysicsMaterial => m_PhysicsMaterial;
 
-    /// <summary>How many times this controller asked the install attribution to connect.</summary>
-    internal int AttributionConnects { get; private set; }
-
     protected override void Awake()
     {
         // A controller of another runtime (an earlier session) is not live here either.
@@ -85,7 +82,7 @@ public sealed class GameController : Component
         coef = level is >= 0 and <= 3 ? 1.3f : 1.0f;
         isLowFPS = false;
         GameTime.TargetFrameRate = 60;
-        // The analytics start here once their helper exists.
+        AnalyticsHelper.Init();
         m_LevelsController.Init();
         m_GameManager.Init();
         m_InputController.Init();
@@ -99,11 +96,7 @@ public sealed class GameController : Component
         if (!paused) ConnectAttribution();
     }
 
-    void ConnectAttribution()
-    {
-        AttributionConnects++;
-        // The install-attribution client for m_AttributionApiKey connects here once its service exists.
-    }
+    void ConnectAttribution() => AnalyticsServices.InstallAttribution.Connect(m_AttributionApiKey);
 
     static string ReadAttributionApiKey()
     {

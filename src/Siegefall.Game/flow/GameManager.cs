@@ -63,7 +63,7 @@ public sealed class GameManager : Component
             building.SetOuterInactive();
             building.DestroyInstanlty();
         }
-        // The analytics report the completed level here.
+        AnalyticsHelper.CompleteLevel();
         m_CannonsContainer?.ToggleInput(false);
         OnWinLevel();
     }
@@ -75,10 +75,7 @@ public sealed class GameManager : Component
         OnGameOver();
     }
 
-    void OnLevelLoaded(int level)
-    {
-        // The analytics hear of the started level here.
-    }
+    void OnLevelLoaded(int level) => AnalyticsHelper.StartLevel();
 
     void InputController_OnTouch()
     {

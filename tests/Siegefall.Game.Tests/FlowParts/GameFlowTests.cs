@@ -125,19 +125,41 @@ public class GameFlowTests
         Assert.Equal(-100f, Physics.Gravity.Y);
     }
 
+    sealed class RecordingAttribution : IInstallAttribution
+    {
+        public readonly List<string> Keys = new();
+        public void Connect(string apiKey) => Keys.Add(apiKey);
+    }
+
     [Fact]
     public void Resuming_reconnects_the_install_attribution_and_pausing_does_not()
     {
+        var previous = AnalyticsServices.InstallAttribution;
+        var recorder = new RecordingAttribution();
+        AnalyticsServices.InstallAttribution = recorder;
+        try
+        {
+            using var f = new FlowFixture();
+            f.Load();
+            Assert.Equal([GameController.k_DefaultAttributionApiKey], recorder.Keys);
+            f.Host.Runtime.SetPaused(true);
+            f.Host.Step();
+            Assert.Single(recorder.Keys);
+            f.Host.Runtime.SetPaused(false);
+            f.Host.Step();
+            Assert.Equal(2, recorder.Keys.Count);
+        }
+        finally { AnalyticsServices.InstallAttribution = previous; }
+    }
+
+    [Fact]
+    public void The_analytics_hear_of_the_start_and_the_completion_of_a_level()
+    {
         using var f = new FlowFixture();
-        f.Load();
-        Assert.Equal(1, f.Controller.AttributionConnects);
-        f.Host.Runtime.SetPaused(true);
-        f.Host.Step();
-        Assert.Equal(1, f.Controller.AttributionConnects);
-        f.Host.Runtime.SetPaused(false);
-        f.Host.Step();
-        Assert.Equal(2, f.Controller.AttributionConnects);
-        Assert.Equal(GameController.k_DefaultAttributionApiKey, f.Controller.m_AttributionApiKey);
+        f.Load().StepUntilLoaded();
+        Assert.Equal(1, Prefs.GetInt(AnalyticsHelper.LevelKey, 1));
+        f.Controller.GameManager.WinLevel();
+        Assert.Equal(2, Prefs.GetInt(AnalyticsHelper.LevelKey, 1));
     }
 
     [Fact]
