@@ -77,7 +77,11 @@ public static class AnalyticsHelper
         Prefs.Save();
     }
 
-    static void Write(string key, string value) => DebugLogWindow.Write(key, value, k_Category, Color.Green);
+    /// <summary>A green entry in the debug log window (there is none before a runtime exists, e.g. in tools).</summary>
+    static void Write(string key, string value)
+    {
+        if (Runtime.HasCurrent) DebugLogWindow.Write(key, value, k_Category, Color.Green);
+    }
 
     /// <summary>Forgets a started level, as a fresh start of the application does.</summary>
     internal static void ResetForNewRun() => LevelWasStarted = false;
