@@ -22,9 +22,10 @@ public sealed class CannonRig : IDisposable
     /// <summary>A point over the button.</summary>
     public static readonly Vector2 OverButton = new(270, 130);
 
-    public CannonRig(int savedLevel = 5, Action<GameController>? configure = null)
+    public CannonRig(int savedLevel = 5, Action<GameController>? configure = null, Action<Building>? configureBuilding = null)
     {
         Flow = new FlowFixture { SceneCount = 2, SavedLevel = savedLevel };
+        if (configureBuilding is not null) Flow.ConfigureBuilding = (building, _) => configureBuilding(building);
         Flow.Configure = controller =>
         {
             var canvas = SceneObject.FindObjectOfType<Canvas>()!;
