@@ -29,6 +29,9 @@ public sealed class FlowFixture : IDisposable
     /// <summary>Adjusts each level's building as its scene builds (with the scene's build index).</summary>
     public Action<Building, int>? ConfigureBuilding { get; set; }
 
+    /// <summary>Level scenes to use in place of the plain ones (build indexes 1 and up).</summary>
+    public List<SceneDefinition>? LevelScenes { get; set; }
+
     /// <summary>Build indexes of the level scenes loaded so far, in order.</summary>
     public List<int> LoadedLevelScenes { get; } = new();
 
@@ -61,7 +64,8 @@ public sealed class FlowFixture : IDisposable
     public FlowFixture Load()
     {
         var scenes = new List<SceneDefinition> { new(MainScene, _ => BuildMainScene()) };
-        for (int i = 1; i < SceneCount; i++)
+        if (LevelScenes is not null) scenes.AddRange(LevelScenes);
+        else for (int i = 1; i < SceneCount; i++)
         {
             int index = i;
             scenes.Add(new SceneDefinition("Level" + index, _ => BuildLevel(index)));
