@@ -1,5 +1,6 @@
 using Siegefall.Engine;
 using Siegefall.Game.Content;
+using Siegefall.Game.Content.Levels;
 
 namespace Siegefall.Game;
 
@@ -10,6 +11,7 @@ public static class GameSetup
 
     public static void Install(Runtime runtime, GameSetupOptions options)
     {
+        Building.DevelopmentShortcuts = options.Dev;
         runtime.Scenes.SetBuildList(BuildList(options));
         runtime.Time.TargetFrameRate = 60;
         runtime.Scenes.LoadImmediately(MainSceneName);
@@ -22,9 +24,10 @@ public static class GameSetup
         };
     }
 
-    /// <summary>Index 0 is the main scene; the levels follow.</summary>
+    /// <summary>Index 0 is the main scene; the levels follow, one per level file in name order.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options) =>
     [
         new SceneDefinition(MainSceneName, _ => DemolitionYard.Build(options)),
+        .. LevelScenes.FromLibrary(),
     ];
 }

@@ -83,4 +83,13 @@ public class LevelSceneTests
         f.StepUntilLoaded();
         Assert.Equal(scenes[3 % scenes.Count].Name, Building.Instance!.Name);
     }
+
+    [Fact]
+    public void The_game_lists_the_main_scene_first_and_then_the_level_files_in_name_order()
+    {
+        var list = GameSetup.BuildList(new GameSetupOptions());
+        Assert.Equal(GameSetup.MainSceneName, list[0].Name);
+        Assert.Equal(LevelLibrary.Load().Select(l => l.Name), list.Skip(1).Select(s => s.Name));
+        Assert.True(list.Count >= 4);
+    }
 }
