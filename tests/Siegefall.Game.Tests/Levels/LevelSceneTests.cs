@@ -92,4 +92,23 @@ public class LevelSceneTests
         Assert.Equal(LevelLibrary.Load().Select(l => l.Name), list.Skip(1).Select(s => s.Name));
         Assert.True(list.Count >= 4);
     }
+
+    [Fact]
+    public void A_level_standing_on_the_ground_keeps_every_piece_until_something_breaks_it()
+    {
+        var (name, level) = LevelLibrary.Load()[0];
+        var host = new TestHost();
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(100, 1, 100);
+        var building = LevelSceneBuilder.Build(name, level);
+        host.StepSeconds(2f);
+        Assert.All(building.BuildingParts, p => Assert.False(p.IsDestroyed, $"{p.Name} lost its part on the ground"));
+
+        // The lowest storey, once down, lands and settles.
+        building.m_OuterFloors[^1].DestroyInstantly();
+        host.StepSeconds(3f);
+        Assert.Contains(building.m_OuterFloors[^1].BuildingParts, p => p.IsDestroyed);
+        host.Quit();
+    }
 }
