@@ -63,7 +63,8 @@ public abstract class BallisticCannon : ProjectileCannon
         m_Height = m_Hit.Point.Y + 10f;
         var data = CalculateLaunchData(m_Hit.Point, m_FirePoint.Position);
         var start = Transform.Position;
-        int n = m_VisualizationPoints.Length;
+        // An unreachable aim has no arc to show: the points stay where they were.
+        int n = IsFinite(data.initialVelocity) && float.IsFinite(data.timeToTarget) ? m_VisualizationPoints.Length : 0;
         for (int i = 0; i < n; i++)
         {
             float t = data.timeToTarget * ((float)i / n);

@@ -137,6 +137,9 @@ public abstract class Cannon : Component
         m_Aim.SceneObject.SetActive(false);
     }
 
+    /// <summary>Whether every component of a vector is a finite number.</summary>
+    protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>The level is over for this weapon: it loses its input and hides its aim.</summary>
     protected virtual void OnEndGame()
     {
