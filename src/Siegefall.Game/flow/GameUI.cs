@@ -1,4 +1,5 @@
 using Siegefall.Engine;
+using Quillon.UI;
 using Siegefall.Engine.UI;
 
 namespace Siegefall.Game;
@@ -21,6 +22,18 @@ public sealed class GameUI : Component
     /// <summary>The out-of-ammunition pop-up (scene content).</summary>
     internal NoAmmoUI? m_NoAmmoUI;
 
+    /// <summary>The level HUD (scene content).</summary>
+    internal LevelUI? m_LevelUI;
+
+    /// <summary>The coin counter (scene content).</summary>
+    internal CoinsUI? m_CoinsUI;
+
+    /// <summary>The level HUD.</summary>
+    public LevelUI? LevelUI => m_LevelUI;
+
+    /// <summary>The coin counter; flying coins land on it.</summary>
+    public CoinsUI? CoinsUI => m_CoinsUI;
+
     /// <summary>The on-screen joystick.</summary>
     public FloatingJoystick? Joystick => m_Joystick;
 
@@ -35,6 +48,8 @@ public sealed class GameUI : Component
     {
         // The win, lose, level, coins, cannon shop, inventory and tutorial panels are set up here,
         // in that order, once they exist.
+        m_LevelUI?.Init();
+        m_CoinsUI?.Init();
         m_IPhoneMask?.SetActive(false);
     }
 }
