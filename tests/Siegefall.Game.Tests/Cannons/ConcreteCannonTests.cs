@@ -90,6 +90,24 @@ public class ConcreteCannonTests
     }
 
     [Fact]
+    public void Switching_weapons_during_a_volley_stops_the_rest_of_it()
+    {
+        var (rig, cannon) = Armed<FractionCannon>(AmmoType.ChainShot, 1, c =>
+        {
+            c.m_ProjectilePrefab = ShotRig.ShotTemplate<FractionProjectile>(s => s.SceneObject.AddComponent<Spawned>());
+            c.m_DelayBetweenShoot = 0.2f;
+        });
+        using var _rig = rig;
+        rig.Host.PointerDown(CannonRig.Press).Step();
+        rig.Release();
+        rig.Host.StepSeconds(0.25f);
+        Assert.Equal(2, Shots<Spawned>().Count);
+        cannon.SceneObject.SetActive(false);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(2, Shots<Spawned>().Count);
+    }
+
+    [Fact]
     public void A_plasma_weapon_sends_its_shot_along_the_muzzle_and_previews_a_straight_line()
     {
         var (rig, cannon) = Armed<PlasmaCannon>(AmmoType.PlasmaShot, 1, c =>

@@ -87,4 +87,18 @@ public class ProjectileBaseTests
         Assert.False(rig.Parts[1].IsCollapsed); // radius 0: the blast reaches nothing
         Assert.Empty(rig.Building.CurrentFreeze);
     }
+
+    [Fact]
+    public void A_shot_asked_to_pass_through_at_start_is_a_trigger_for_its_first_second()
+    {
+        using var rig = new ShotRig();
+        var shot = rig.Shot<FireBallProjectile>(new Vector3(0, 40, -30), s => s.m_DisableAtStart = true);
+        shot.Rigidbody.useGravity = false;
+        var collider = shot.GetComponent<Collider>()!;
+        Assert.True(collider.isTrigger);
+        rig.Host.StepSeconds(0.9f);
+        Assert.True(collider.isTrigger);
+        rig.Host.StepSeconds(0.2f);
+        Assert.False(collider.isTrigger);
+    }
 }
