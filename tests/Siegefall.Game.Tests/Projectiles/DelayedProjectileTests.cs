@@ -112,4 +112,30 @@ public class DelayedProjectileTests
         Assert.False(shot.SceneObject.IsDestroyed); // it stays until its 3 s are up
         Assert.Equal(0f, shot.m_ExploadeRadius);
     }
+
+    [Fact]
+    public void A_delayed_blast_on_a_weak_point_sets_off_its_group_after_the_fuse()
+    {
+        SceneObject? weak = null;
+        using var rig = new ShotRig(configureBuilding: b =>
+        {
+            b.isBoss = true;
+            b.counter = 1;
+            b.defenceless_1 = [b.m_OuterFloors[0]];
+            weak = new SceneObject("WeakPoint", b.m_OuterFloors[0].Transform) { Layer = Projectile.WeakPointLayer };
+            weak.Transform.Position = new Vector3(-10, 0.5f, 10);
+            weak.AddComponent<BoxCollider>().size = Vector3.One;
+        });
+        var shot = rig.Shot<TNTProjectile>(new Vector3(-13, 0.5f, 10), s => { s.timeToBang = 0.3f; s.m_CollisionMask = LayerMask.GetMask(Layers.OuterObjects); });
+        shot.Rigidbody.useGravity = false;
+        shot.Move(new Vector3(10, 0, 0));
+        rig.Host.Step();
+        Assert.True(rig.Host.StepUntil(() => !shot.IsMoving, 120));
+        Assert.Equal(1, rig.Building.counter);
+        Assert.True(rig.Host.StepUntil(() => shot.SceneObject.IsDestroyed, 60));
+        Assert.Equal(0, rig.Building.counter);
+        Assert.False(rig.Building.isBoss);
+        Assert.All(rig.Parts, p => Assert.True(p.IsCollapsed));
+        Assert.Equal(1, rig.ImpactPlays.Sum());
+    }
 }
