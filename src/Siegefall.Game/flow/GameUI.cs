@@ -22,11 +22,17 @@ public sealed class GameUI : Component
     /// <summary>The out-of-ammunition pop-up (scene content).</summary>
     internal NoAmmoUI? m_NoAmmoUI;
 
+    /// <summary>The lose screen (scene content).</summary>
+    internal LoseUI? m_LoseUI;
+
     /// <summary>The level HUD (scene content).</summary>
     internal LevelUI? m_LevelUI;
 
     /// <summary>The coin counter (scene content).</summary>
     internal CoinsUI? m_CoinsUI;
+
+    /// <summary>The lose screen.</summary>
+    public LoseUI? LoseUI => m_LoseUI;
 
     /// <summary>The level HUD.</summary>
     public LevelUI? LevelUI => m_LevelUI;
@@ -48,6 +54,7 @@ public sealed class GameUI : Component
     {
         // The win, lose, level, coins, cannon shop, inventory and tutorial panels are set up here,
         // in that order, once they exist.
+        m_LoseUI?.Init();
         m_LevelUI?.Init();
         m_CoinsUI?.Init();
         m_IPhoneMask?.SetActive(false);
