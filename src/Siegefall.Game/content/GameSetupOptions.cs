@@ -12,6 +12,9 @@ public sealed record GameSetupOptions
     /// <summary>Let the built-in player play (<c>--autoplay</c>).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: end the run once this many levels are won (<c>--levels</c>).</summary>
+    public int? Levels { get; init; }
+
     /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
     public int Seed { get; init; } = 1;
 }

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Siegefall.Engine;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// The built-in player (<c>--autoplay</c>). It plays through the pointer, as a person does: it takes the
+/// runtime's input source over (passing keys and everything else through), and once a level has
+/// loaded it presses below the building, drags the joystick until the selected weapon's aim rests on a
+/// standing part of the building, and releases to fire; then it waits a moment and aims again.
+/// </summary>
+public sealed class Autoplayer : Component, IInputSource
+{
+    /// <summary>Seconds to wait after a level has loaded before the first press.</summary>
+    public float startDelay = 0.5f;
+
+    /// <summary>Seconds between a release and the next press.</summary>
+    public float shotInterval = 1.2f;
+
+    /// <summary>Longest hold, in seconds, before it fires at whatever part of the building it aims at.</summary>
+    public float maxAimSeconds = 2.5f;
+
+    /// <summary>Shortest hold, in seconds, so the weapon has turned to the drag before it fires.</summary>
+    public float minAimSeconds = 0.35f;
+
+    /// <summary>Screen distance in pixels between the aim and the chosen part that counts as on target.</summary>
+    public float onTargetPixels = 30f;
+
+    /// <summary>The joystick ring's radius in pixels, used to turn a deflection into a drag.</summary>
+    public float dragRadius = 75f;
+
+    /// <summary>The source this player stands in front of (the window, or a test's script).</summary>
+    IInputSource? inner;
+
+    bool pointerDown;
+    Vector2 pointerPosition;
+
+    /// <summary>Whether the player is holding the pointer down now.</summary>
+    public bool IsPressing => pointerDown;
+
+    protected override void Awake()
+    {
+        var runtime = SceneObject.Runtime;
+        // A player of an earlier main scene hands over the source it stood in front of.
+        inner = runtime.InputSource is Autoplayer previous ? previous.inner : runtime.InputSource;
+        runtime.InputSource = this;
+    }
+
+    protected override void Start() => StartRoutine(PlayRoutine());
+
+    protected override void OnDestroyed()
+    {
+        // Gives the input back unless the next main scene's player has already taken it.
+        var runtime = SceneObject.Runtime;
+        if (runtime.InputSource == this) runtime.InputSource = inner;
+    }
+
+    /// <summary>Lets the inner source fill the state, then reports this player's pointer.</summary>
+    public void Poll(InputState state)
+    {
+        inner?.Poll(state);
+        if (IsDestroyed) return;
+        state.SetPointer(pointerDown, pointerPosition);
+    }
+
+    IEnumerator PlayRoutine()
+    {
+        var controller = GameController.Instance;
+        if (controller is null) yield break;
+        while (!controller.LevelsController.LevelWasLoaded) yield return null;
+        yield return Wait.Seconds(startDelay);
+
+        while (true)
+        {
+            if (Building.Instance is not { IsDestroyed: false } building || building.IsDemolishing) break;
+            if (controller.GameManager.CannonsContainer?.SelectedCannon is not { } cannon) { yield return null; continue; }
+            if (controller.shop is { ActiveInHierarchy: true }) { yield return null; continue; }
+            if (PickTarget(building) is not { } target) break;
+            yield return AimAndFire(cannon, target);
+            yield return Wait.Seconds(shotInterval);
+        }
+        // The next level follows from the win screen's Continue button; this player presses it once
+        // that screen exists.
+    }
+
+    /// <summary>One shot: press, drag until the aim rests on the target (or any standing part), release.</summary>
+    IEnumerator AimAndFire(Cannon cannon, BuildingPart target)
+    {
+        var screen = new Vector2(SceneObject.Runtime.ScreenWidth, SceneObject.Runtime.ScreenHeight);
+        var press = new Vector2(screen.X * 0.5f, screen.Y * 0.78f);
+        pointerPosition = press;
+        pointerDown = true;
+        yield return null;
+
+        // The deflection the drag holds; it starts where the weapon already points.
+        var deflection = Vector2.Zero;
+        float held = 0f;
+        while (held < maxAimSeconds)
+        {
+            yield return null;
+            held += GameTime.DeltaTime;
+            if (target.IsCollapsed || target.IsDestroyed) break;
+            var hit = cannon.m_Hit;
+            bool onBuilding = hit.SceneObject?.GetComponent<BuildingPart>() is { IsCollapsed: false };
+            if (Camera.Main is { } camera)
+            {
+                var want = camera.WorldToScreenPoint(target.Transform.Position);
+                if (hit.Collider is null)
+                {
+                    // The aim misses everything (it points at the sky): tilt down.
+                    deflection.Y = Math.Clamp(deflection.Y + 0.02f, -1f, 1f);
+                }
+                else
+                {
+                    var have = camera.WorldToScreenPoint(hit.Point);
+                    float dx = want.X - have.X, dy = want.Y - have.Y;
+                    if (held >= minAimSeconds && onBuilding && dx * dx + dy * dy <= onTargetPixels * onTargetPixels) break;
+                    // Right on the screen turns the weapon right; an aim above the target tilts it down.
+                    deflection.X = Math.Clamp(deflection.X + 0.015f * Math.Clamp(dx / 60f, -1f, 1f), -1f, 1f);
+                    deflection.Y = Math.Clamp(deflection.Y - 0.015f * Math.Clamp(dy / 60f, -1f, 1f), -1f, 1f);
+                }
+            }
+            if (deflection.LengthSquared() > 1f) deflection = Vector2.Normalize(deflection);
+            pointerPosition = press + new Vector2(deflection.X, -deflection.Y) * dragRadius;
+        }
+
+        pointerDown = false;
+        yield return null;
+    }
+
+    /// <summary>The standing part to aim at: one of the lowest still standing, so what stands above it falls too.</summary>
+    static BuildingPart? PickTarget(Building building)
+    {
+        var standing = building.BuildingParts
+            .Where(p => !p.IsDestroyed && !p.IsCollapsed && p.SceneObject.ActiveInHierarchy)
+            .OrderBy(p => p.SceneObject.Layer == Layers.OuterObjects ? 0 : 1)
+            .ThenBy(p => p.Transform.Position.Y)
+            .ToList();
+        if (standing.Count == 0) return null;
+        int low = Math.Max(1, standing.Count / 3);
+        return standing[GameRandom.Range(0, low)];
+    }
+}
