@@ -28,6 +28,9 @@ public sealed class GameUI : Component
     /// <summary>The level HUD (scene content).</summary>
     internal LevelUI? m_LevelUI;
 
+    /// <summary>The stage row; it sets itself up when it first becomes active (scene content).</summary>
+    internal StageProgress? m_StageProgress;
+
     /// <summary>The coin counter (scene content).</summary>
     internal CoinsUI? m_CoinsUI;
 
@@ -36,6 +39,9 @@ public sealed class GameUI : Component
 
     /// <summary>The level HUD.</summary>
     public LevelUI? LevelUI => m_LevelUI;
+
+    /// <summary>The stage row.</summary>
+    public StageProgress? StageProgress => m_StageProgress;
 
     /// <summary>The coin counter; flying coins land on it.</summary>
     public CoinsUI? CoinsUI => m_CoinsUI;

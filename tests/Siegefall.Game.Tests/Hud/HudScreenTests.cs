@@ -1,0 +1,35 @@
+using Siegefall.Engine.UI;
+using Siegefall.Game.Content.Screens;
+using Siegefall.Game.Tests.FlowParts;
+
+namespace Siegefall.Game.Tests.Hud;
+
+public class HudScreenTests
+{
+    [Fact]
+    public void The_built_hud_follows_a_level_and_its_restart_button_reloads()
+    {
+        using var flow = new FlowFixture { SavedLevel = 3 };
+        ScreenRig.OneFloorBuildings(flow, 10);
+        HudScreenParts parts = null!;
+        flow.Configure = controller => parts = HudScreen.Build(SceneObjectCanvas(), controller.m_GameUI);
+        flow.Load().StepUntilLoaded();
+
+        Assert.Same(parts.LevelUI, flow.Controller.GameUI.LevelUI);
+        Assert.Equal("3", parts.LevelUI.m_CurrentLevelText!.Text);
+        Assert.Equal("4", parts.LevelUI.m_NextLevelText!.Text);
+        Assert.False(parts.LevelUI.m_Content!.ActiveSelf);
+        Assert.True(parts.CoinsUI.m_Content!.ActiveSelf);
+        Assert.NotNull(parts.CoinsUI.MoneyReciver);
+        Assert.Equal(10, parts.LevelProgress.m_MaxParts);
+
+        flow.Host.Tap(FlowFixture.Corner).Step();
+        Assert.True(parts.LevelUI.m_Content.ActiveSelf);
+        var restart = parts.LevelUI.GetComponentInChildren<Button>()!;
+        var first = flow.Controller;
+        flow.Host.Tap(restart.ScreenCenter).StepSeconds(1.2f);
+        Assert.NotSame(first, Siegefall.Game.GameController.Instance);
+    }
+
+    static Canvas SceneObjectCanvas() => Siegefall.Engine.SceneObject.FindObjectOfType<Canvas>()!;
+}
