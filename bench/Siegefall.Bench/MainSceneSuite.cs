@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Siegefall.Engine;
+using Siegefall.Game;
+using Siegefall.Game.Content.Levels;
+using Siegefall.Game.Content.Main;
+
+namespace Siegefall.Bench;
+
+/// <summary>
+/// The real main scene: building it with its first level (controllers, rack, UI, level scene), and the
+/// frames of a level the built-in player wins, from the first press to the win.
+/// </summary>
+public sealed class MainSceneSuite : IBenchSuite
+{
+    public string Name => "main";
+
+    public void Run(BenchOutput output)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-main-" + Guid.NewGuid().ToString("N"));
+        var previous = DataFolder.Override;
+        DataFolder.Override = folder;
+        try
+        {
+            output.Figure("main.start_ms", Measure.MedianMs(() =>
+            {
+                var host = Start(autoplay: false);
+                host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30);
+                host.Quit();
+            }, runs: 10, warmup: 2), "ms");
+
+            var play = Start(autoplay: true);
+            SLS.SetAmmo(AmmoType.Shrapnel, 60);
+            var frames = new List<double>();
+            var clock = new Stopwatch();
+            for (int i = 0; i < 60 * 120 && play.Runtime.Stats.Get(RunCounters.LevelsWon) == 0; i++)
+            {
+                clock.Restart();
+                play.Step();
+                frames.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            output.Figure("main.level1_won_frames", frames.Count, "frames");
+            output.Figure("main.level1_shots", play.Runtime.Stats.Get(RunCounters.ShotsFired), "shots");
+            frames.Sort();
+            output.Figure("main.level1_frame_median_ms", frames[frames.Count / 2], "ms");
+            output.Figure("main.level1_frame_p95_ms", frames[(int)(frames.Count * 0.95)], "ms");
+            output.Figure("main.level1_frame_max_ms", frames[^1], "ms");
+            play.Quit();
+        }
+        finally
+        {
+            DataFolder.Override = previous;
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    static TestHost Start(bool autoplay)
+    {
+        var host = new TestHost(width: 540, height: 960);
+        host.Runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => MainScene.Build(new GameSetupOptions { Autoplay = autoplay })), .. LevelScenes.FromLibrary()]);
+        host.Runtime.Scenes.LoadImmediately("MainScene");
+        return host;
+    }
+}
