@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 using Siegefall.Game.Content.Meshes;
+using Siegefall.Game.Content.Screens;
 using Siegefall.Game.Content.Sounds;
 
 namespace Siegefall.Game.Content.Main;
@@ -55,8 +56,7 @@ public static class MainScene
             ui.m_Joystick = MainSceneUI.AddJoystick(canvas);
             ui.m_NoAmmoUI = MainSceneUI.AddNoAmmo(canvas);
             ui.m_CommendationUI = MainSceneUI.AddCommendation(canvas);
-            ui.m_LevelUI = MainSceneUI.AddLevelHud(canvas);
-            ui.m_CoinsUI = MainSceneUI.AddCoins(canvas);
+            HudScreen.Build(canvas, ui);
             // The win, lose, inventory and shop panels join the canvas here once they exist; until the
             // inventory does, nothing tops up the standard ammunition at the start of a level.
 
