@@ -22,6 +22,9 @@ public sealed class GameUI : Component
     /// <summary>The out-of-ammunition pop-up (scene content).</summary>
     internal NoAmmoUI? m_NoAmmoUI;
 
+    /// <summary>The win screen (scene content).</summary>
+    internal WinUI? m_WinUI;
+
     /// <summary>The lose screen (scene content).</summary>
     internal LoseUI? m_LoseUI;
 
@@ -33,6 +36,9 @@ public sealed class GameUI : Component
 
     /// <summary>The coin counter (scene content).</summary>
     internal CoinsUI? m_CoinsUI;
+
+    /// <summary>The win screen.</summary>
+    public WinUI? WinUI => m_WinUI;
 
     /// <summary>The lose screen.</summary>
     public LoseUI? LoseUI => m_LoseUI;
@@ -60,6 +66,7 @@ public sealed class GameUI : Component
     {
         // The win, lose, level, coins, cannon shop, inventory and tutorial panels are set up here,
         // in that order, once they exist.
+        m_WinUI?.Init();
         m_LoseUI?.Init();
         m_LevelUI?.Init();
         m_CoinsUI?.Init();
