@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Siegefall.Engine;
+using Siegefall.Engine.UI;
 
 namespace Siegefall.Game;
 
@@ -8,7 +9,8 @@ namespace Siegefall.Game;
 /// The built-in player (<c>--autoplay</c>). It plays through the pointer, as a person does: it takes the
 /// runtime's input source over (passing keys and everything else through), and once a level has
 /// loaded it presses below the building, drags the joystick until the selected weapon's aim rests on a
-/// standing part of the building, and releases to fire; then it waits a moment and aims again.
+/// standing part of the building, and releases to fire; then it waits a moment and aims again. After a
+/// win it presses the win screen's Continue button.
 /// </summary>
 public sealed class Autoplayer : Component, IInputSource
 {
@@ -80,8 +82,43 @@ public sealed class Autoplayer : Component, IInputSource
             yield return AimAndFire(cannon, target);
             yield return Wait.Seconds(shotInterval);
         }
-        // The next level follows from the win screen's Continue button; this player presses it once
-        // that screen exists.
+
+        // After a win the next level follows from the win screen: press its Continue (or Skip) button
+        // once it shows and can be pressed. The main scene then loads afresh with a new player.
+        while (true)
+        {
+            yield return Wait.Seconds(0.5f);
+            if (FindButton(k_NextLevelButtons) is { } button)
+            {
+                var rect = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+                yield return Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+            }
+        }
+    }
+
+    /// <summary>The names of the buttons that lead on to the next level, in the order they are tried.</summary>
+    static readonly string[] k_NextLevelButtons = ["ContinueButton", "SkipButton"];
+
+    /// <summary>The first shown, pressable button with one of the names.</summary>
+    static Button? FindButton(string[] names)
+    {
+        var buttons = SceneObject.FindObjectsOfType<Button>();
+        foreach (var name in names)
+            foreach (var button in buttons)
+                if (button.SceneObject.Name == name && button.Interactable && button.SceneObject.ActiveInHierarchy)
+                    return button;
+        return null;
+    }
+
+    /// <summary>A press and release at one point, a frame apart.</summary>
+    IEnumerator Tap(Vector2 at)
+    {
+        pointerPosition = at;
+        pointerDown = true;
+        yield return null;
+        yield return null;
+        pointerDown = false;
+        yield return null;
     }
 
     /// <summary>One shot: press, drag until the aim rests on the target (or any standing part), release.</summary>
