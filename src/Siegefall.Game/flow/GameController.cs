@@ -15,7 +15,8 @@ public sealed class GameController : Component
     /// <summary>The environment setting that can replace the install-attribution key.</summary>
     public const string k_AttributionApiKeySetting = "SIEGEFALL_ATTRIBUTION_API_KEY";
 
-    // The scroll-content sizer of the shop and inventory lists (scrollControll) joins here once it exists.
+    /// <summary>Sizes the slot strip's content to the slots shown; the shop calls it after every purchase.</summary>
+    public ScrollControll? scrollControll;
 
     /// <summary>While this object is active a touch does not start the level and the cannon does not aim.</summary>
     public SceneObject? shop;

@@ -52,8 +52,20 @@ public sealed class GameUI : Component
     /// <summary>The coin counter; flying coins land on it.</summary>
     public CoinsUI? CoinsUI => m_CoinsUI;
 
+    /// <summary>The cannon shop, which also holds the cannon catalogue (scene content).</summary>
+    internal CannonShopUI? m_CannonShopUI;
+
+    /// <summary>The strip of cannon slots (scene content).</summary>
+    internal Inventory? m_Inventory;
+
     /// <summary>The on-screen joystick.</summary>
     public FloatingJoystick? Joystick => m_Joystick;
+
+    /// <summary>The cannon shop, which also holds the cannon catalogue.</summary>
+    public CannonShopUI? CannonShopUI => m_CannonShopUI;
+
+    /// <summary>The strip of cannon slots.</summary>
+    public Inventory? Inventory => m_Inventory;
 
     /// <summary>The praise pop-up for a falling floor.</summary>
     public CommendationUI? CommendationUI => m_CommendationUI;
@@ -70,6 +82,8 @@ public sealed class GameUI : Component
         m_LoseUI?.Init();
         m_LevelUI?.Init();
         m_CoinsUI?.Init();
+        m_CannonShopUI?.Init();
+        m_Inventory?.Init();
         m_IPhoneMask?.SetActive(false);
     }
 }

@@ -1,0 +1,140 @@
+using Quillon.UI;
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// The strip of cannon slots shown during a level: one slot per catalogue entry, shown for the
+/// starting cannon and the owned ones, scrolled one slot at a time when more than four are shown,
+/// hidden while the shop is open. At start-up it tops up the standard ammunition for the level and
+/// resets the level's shot counters.
+/// </summary>
+public sealed class Inventory : UIPanel
+{
+    /// <summary>Slots that fit the strip without scrolling.</summary>
+    public const int k_VisibleSlots = 4;
+
+    /// <summary>The level ammunition table, searched in order (scene content).</summary>
+    internal LevelAmmo[] m_LevelAmmos = [];
+
+    internal Button? m_ScrollUpButton;
+    internal Button? m_ScrollDownButton;
+
+    /// <summary>The strip; its content holds the slots (scene content).</summary>
+    internal ScrollView? m_ScrollRect;
+
+    /// <summary>Slot i belongs to catalogue entry i (scene content).</summary>
+    internal CannonSlotUI[] m_CannonSlots = [];
+
+    /// <summary>The slot the strip was last snapped to.</summary>
+    internal int m_CurrentSlotIndex;
+
+    static CannonShopUI? Shop => GameController.Instance?.GameUI.CannonShopUI;
+
+    protected override void InitInternal()
+    {
+        var manager = GameController.Instance!.GameManager;
+        manager.OnWinLevel += Close;
+        manager.OnGameIsStarted += GameManager_OnGameIsStarted;
+        if (Shop is { } shop)
+        {
+            shop.OnShow += HideInternal;
+            shop.OnClose += ShowInternal;
+            shop.OnCannonPurchased += CannonShop_OnCannonPurchased;
+        }
+        GenerateInventoryItems();
+        SetInitialAmmo();
+    }
+
+    /// <summary>The strip's shop button: opens the cannon shop.</summary>
+    public void OpenShopButtonClick() => Shop?.Show();
+
+    /// <summary>Snaps the strip one slot forward, unless it is on the last slot.</summary>
+    public void ScrollUpButtonClick()
+    {
+        if (m_CurrentSlotIndex >= m_CannonSlots.Length - 1) return;
+        m_CurrentSlotIndex++;
+        SnapTo(m_CannonSlots[m_CurrentSlotIndex]);
+    }
+
+    /// <summary>Snaps the strip one slot back, unless it is on the first slot.</summary>
+    public void ScrollDownButtonClick()
+    {
+        if (m_CurrentSlotIndex <= 0) return;
+        m_CurrentSlotIndex--;
+        SnapTo(m_CannonSlots[m_CurrentSlotIndex]);
+    }
+
+    void GenerateInventoryItems()
+    {
+        var database = Shop!.CannonDatabase;
+        for (int i = 0; i < database.CannonsCount; i++)
+        {
+            var entry = database.GetCannon(i);
+            m_CannonSlots[i].Init(entry);
+            m_CannonSlots[i].SceneObject.SetActive(i == 0 || entry.IsPurchased);
+        }
+        GameController.Instance?.scrollControll?.SetScale();
+        ToggleScrollButtons();
+    }
+
+    void GameManager_OnGameIsStarted()
+    {
+        if (IsDestroyed) return;
+        var database = Shop!.CannonDatabase;
+        for (int i = 0; i < database.CannonsCount; i++)
+        {
+            var entry = database.GetCannon(i);
+            m_CannonSlots[i].Init(entry);
+            m_CannonSlots[i].SceneObject.SetActive(entry.IsPurchased);
+        }
+        ToggleScrollButtons();
+    }
+
+    void CannonShop_OnCannonPurchased(int cannonIndex)
+    {
+        m_CannonSlots[cannonIndex].SceneObject.SetActive(true);
+        ToggleScrollButtons();
+    }
+
+    /// <summary>Resets the level's shot counters and tops the standard ammunition up to the level's row of the table.</summary>
+    void SetInitialAmmo()
+    {
+        SLS.WastedAmmos = 0;
+        SLS.SavedAmmos = 0;
+        int level = SLS.Data.Game.Level.Value;
+        LevelAmmo? row = null;
+        foreach (var candidate in m_LevelAmmos)
+        {
+            bool contains = candidate.Contains(level);
+            Log.Info(contains ? "True" : "False");
+            if (contains)
+            {
+                row = candidate;
+                break;
+            }
+        }
+        if (row is null) return;
+
+        int shrapnel = SLS.GetAmmo(AmmoType.Shrapnel)!.Value;
+        if (shrapnel == 0 || shrapnel < row.shrapnelOnLevel) SLS.SetAmmo(AmmoType.Shrapnel, row.shrapnelOnLevel);
+    }
+
+    /// <summary>Shows both scroll buttons when more than four slots are shown, else hides both.</summary>
+    void ToggleScrollButtons()
+    {
+        int shown = m_CannonSlots.Count(slot => slot.SceneObject.ActiveSelf);
+        m_ScrollUpButton?.SceneObject.SetActive(shown > k_VisibleSlots);
+        m_ScrollDownButton?.SceneObject.SetActive(shown > k_VisibleSlots);
+    }
+
+    void SnapTo(CannonSlotUI slot)
+    {
+        var content = m_ScrollRect?.Content;
+        if (content is null) return;
+        Canvas.ForceUpdateCanvases();
+        float x = content.Transform.InverseTransformPoint(slot.Transform.Position).X;
+        content.AnchoredPosition = new(-x, 0f);
+    }
+}
