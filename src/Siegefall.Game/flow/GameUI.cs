@@ -78,7 +78,6 @@ public sealed class GameUI : Component
     {
         // The win, lose, level, coins, cannon shop, inventory and tutorial panels are set up here,
         // in that order, once they exist.
-        m_LoseUI?.Init();
         m_WinUI?.Init();
         m_LoseUI?.Init();
         m_LevelUI?.Init();
