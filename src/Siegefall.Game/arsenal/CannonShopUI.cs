@@ -33,6 +33,9 @@ public sealed class CannonShopUI : UIPanel
     /// <summary>The pop-up made when a purchase is refused (scene content).</summary>
     internal Template? m_NotEnoughMoneyTemplate;
 
+    /// <summary>Plays the coins of the video reward flying to the coin counter (scene content).</summary>
+    internal MoneyAnimator? m_MoneyAnimator;
+
     /// <summary>The card selected before the current one.</summary>
     internal int previousSelectedItemIndex;
 
@@ -167,11 +170,11 @@ public sealed class CannonShopUI : UIPanel
 
     void ShowNotEnoughMoney() => m_NotEnoughMoneyTemplate?.Instantiate(Transform);
 
+    /// <summary>The video reward: the coins fly to the counter and are paid when they have landed.</summary>
     void GetReward()
     {
-        // The coin animation plays here first, and the coins follow when it completes, once the coin
-        // fly animation exists; until then they are paid at once.
-        SLS.AddMoney(k_VideoReward);
+        if (m_MoneyAnimator is null) SLS.AddMoney(k_VideoReward);
+        else m_MoneyAnimator.Animate(() => SLS.AddMoney(k_VideoReward));
     }
 
     IEnumerator EnableInputRoutine()

@@ -137,7 +137,7 @@ public class CannonShopTests
     }
 
     [Fact]
-    public void The_video_pays_exactly_100_coins_once_it_has_rewarded()
+    public void The_video_pays_exactly_100_coins_once_its_coins_have_landed()
     {
         FakeAdsMediation sdk = new();
         using var arsenal = new ArsenalFixture();
@@ -151,10 +151,16 @@ public class CannonShopTests
             SLS.Data.Game.Money.Value = 40;
         };
         arsenal.Load();
+        arsenal.Shop.OpenShopButtonClick();
 
         arsenal.Shop.WatchAdButtonClick();
         Assert.Equal(40, SLS.Data.Game.Money.Value);
         arsenal.Host.StepUntil(() => !AdController.Instance!.RewardedVideo.IsShowing, 600);
+        Assert.Equal(40, SLS.Data.Game.Money.Value); // the coins are still flying
+        Assert.Contains(SceneObject.FindObjectsOfType<Engine.UI.Image>(), i => i.SceneObject.Name == "FlyingCoin");
+        Assert.True(arsenal.Host.StepUntil(() => SLS.Data.Game.Money.Value != 40, 600));
+        Assert.Equal(140, SLS.Data.Game.Money.Value);
+        arsenal.Host.StepSeconds(3f);
         Assert.Equal(140, SLS.Data.Game.Money.Value);
     }
 

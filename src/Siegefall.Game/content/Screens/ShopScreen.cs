@@ -56,6 +56,13 @@ public static class ShopScreen
 
         shop.m_NotEnoughMoneyTemplate = new Template("NotEnoughMoney", MakeNotEnoughMoney);
 
+        // The animator sits outside the sheet, so coins already flying still land when the shop closes.
+        var animator = new SceneObject("MoneyAnimator", root.Transform).AddComponent<MoneyAnimator>();
+        animator.m_MoneySender = watch.Transform;
+        animator.m_MoneyImage = new Template("FlyingCoin", parent =>
+            Picture("FlyingCoin", parent!, "Coin", new(0.5f, 0.5f), Vector2.Zero, new(90f, 90f)).SceneObject);
+        shop.m_MoneyAnimator = animator;
+
         controller.m_GameUI.m_CannonShopUI = shop;
         controller.shop = sheet.SceneObject;
         return shop;
