@@ -45,9 +45,16 @@ public sealed class StageProgress : UIPanel
         controller.LevelsController.OnLevelLoaded += LevelsController_OnLevelLoaded;
         controller.GameManager.OnWinLevel += GameManager_OnWinLevel;
         controller.GameManager.OnGameIsStarted += Close;
-        // The cannon shop's OnShow (close this row) and OnClose (CannonShopUI_OnClose), and the mini
-        // store's OnClose (MiniStore_OnClose), are subscribed here once those panels exist.
+        if (controller.GameUI.CannonShopUI is { } shop)
+        {
+            shop.OnShow += Close;
+            shop.OnClose += CannonShopUI_OnClose;
+        }
+        // The mini store's OnClose (MiniStore_OnClose) is subscribed here once that panel exists.
     }
+
+    /// <summary>The cannon catalogue the shop holds, when the scene has a shop.</summary>
+    static CannonShopDatabase? Catalogue => GameController.Instance?.GameUI.CannonShopUI?.CannonDatabase;
 
     /// <summary>Shows the row for the loaded level, opens the mini store on its milestone and pictures the next cannon.</summary>
     void LevelsController_OnLevelLoaded(int level)
@@ -68,8 +75,15 @@ public sealed class StageProgress : UIPanel
             OnMiniStoreReached();
         }
 
-        // The last bar pictures the next cannon to unlock once the shop holds the catalogue; the
-        // catalogue query (first locked cannon, or hiding the last bar's holder) goes here.
+        if (Catalogue is { } catalogue)
+        {
+            var lastBar = m_StageBars[^1];
+            var locked = catalogue.GetFirstLockedCannon();
+            if (locked is null || !catalogue.HasAnyCannonToUnlock())
+                lastBar.Transform.Parent?.SceneObject.SetActive(false);
+            else
+                lastBar.SetSprite(locked.CannonSprite);
+        }
     }
 
     /// <summary>The mini store closed: the current bar is finished and the next one is current.</summary>
@@ -94,8 +108,17 @@ public sealed class StageProgress : UIPanel
         bar.SetComplete(true);
         if (m_StartedLevel == 3 || bar.StageEvent == StageEvent.UnlockCannon)
         {
-            // The catalogue entries whose unlock level is the saved level are unlocked here, in
-            // catalogue order, once the shop holds the catalogue.
+            if (Catalogue is { } catalogue)
+            {
+                int savedLevel = SLS.Data.Game.Level.Value;
+                for (int i = 0; i < catalogue.CannonsCount; i++)
+                {
+                    var entry = catalogue.GetCannon(i);
+                    if (entry.IsUnlocked || entry.UnlockAtLevel != savedLevel) continue;
+                    catalogue.UnlockCannon(i);
+                    SLS.AddUnlockedCannon(i);
+                }
+            }
             OnUnlockCannonReached();
         }
     }

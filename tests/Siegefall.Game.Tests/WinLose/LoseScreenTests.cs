@@ -50,7 +50,10 @@ public class LoseScreenTests
     public void A_loss_shows_continue_after_a_second_and_restart_two_seconds_later()
     {
         using var rig = new Rig();
+        int shows = 0;
+        rig.Lose.OnShow += () => shows++;
         rig.Flow.Controller.GameManager.GameOver();
+        Assert.Equal(1, shows);
         rig.Flow.Host.StepSeconds(0.9f);
         Assert.False(rig.Shown);
         rig.Flow.Host.StepSeconds(0.2f);

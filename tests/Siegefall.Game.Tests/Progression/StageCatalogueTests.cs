@@ -1,0 +1,82 @@
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+using Siegefall.Game.Content.Screens;
+using Siegefall.Game.Tests.FlowParts;
+using Siegefall.Game.Tests.Hud;
+
+namespace Siegefall.Game.Tests.Progression;
+
+/// <summary>The stage row with the cannon shop's catalogue: the last bar's picture, unlocking on a win, and the shop's visibility.</summary>
+public class StageCatalogueTests
+{
+    static CannonShopData Entry(string name, int unlockAt, bool purchased = false) => new()
+    {
+        CannonSprite = new Sprite(name, new Texture2D(2, 2)),
+        UnlockAtLevel = unlockAt,
+        IsPurchased = purchased,
+        IsUnlocked = purchased,
+    };
+
+    sealed class Rig : IDisposable
+    {
+        public readonly FlowFixture Flow = new();
+        public readonly CannonShopDatabase Catalogue;
+        public StageProgress Row = null!;
+        public CannonShopUI Shop = null!;
+        public int Unlocks;
+
+        public Rig(int level, params CannonShopData[] entries)
+        {
+            Catalogue = new CannonShopDatabase(entries);
+            Flow.SavedLevel = level;
+            ScreenRig.OneFloorBuildings(Flow, 10);
+            Flow.Configure = controller =>
+            {
+                var canvas = SceneObject.FindObjectOfType<Canvas>()!;
+                Shop = ShopScreen.Build(canvas.Transform, controller, Catalogue);
+                Row = StageRow.Build(canvas, controller.m_GameUI);
+                Row.OnUnlockCannonReached += () => Unlocks++;
+            };
+            Flow.Load().StepUntilLoaded();
+        }
+
+        public StageBar LastBar => Row.m_StageBars[^1];
+
+        public void Dispose() => Flow.Dispose();
+    }
+
+    [Fact]
+    public void The_last_bar_pictures_the_first_locked_cannon_or_hides_when_none_is_left()
+    {
+        using (var rig = new Rig(2, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4), Entry("Mortar", 7)))
+        {
+            Assert.Equal("Ballista", rig.LastBar.GetComponent<Image>()!.Sprite!.Name);
+            Assert.True(rig.LastBar.SceneObject.ActiveInHierarchy);
+        }
+        using (var all = new Rig(2, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4, purchased: true)))
+            Assert.False(all.LastBar.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Winning_level_three_unlocks_the_cannons_of_the_raised_level_into_the_save()
+    {
+        using var rig = new Rig(3, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4), Entry("Mortar", 7), Entry("Cannon", 4));
+        rig.Flow.Host.Tap(FlowFixture.Corner).Step();
+        rig.Flow.Controller.GameManager.WinLevel();
+        Assert.Equal(1, rig.Unlocks);
+        Assert.Equal(4, SLS.Data.Game.Level.Value);
+        Assert.Equal([true, true, false, true], rig.Catalogue.CannonShopDatas.Select(e => e.IsUnlocked));
+        Assert.Equal([1, 3], SLS.GetAllUnlockedCannons());
+    }
+
+    [Fact]
+    public void The_shop_closes_the_row_and_brings_it_back_only_before_play()
+    {
+        using var rig = new Rig(2, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4));
+        Assert.True(rig.Row.m_Content!.ActiveSelf);
+        rig.Shop.Show();
+        Assert.False(rig.Row.m_Content.ActiveSelf);
+        rig.Shop.Close();
+        Assert.True(rig.Row.m_Content.ActiveSelf);
+    }
+}
