@@ -64,11 +64,15 @@ public sealed class WinUI : UIPanel
     /// <summary>The running skip-button routine, so the extra reward can stop it.</summary>
     internal Routine? skipButtonRoutine;
 
+    /// <summary>Coins this screen has counted out but not yet added; paid at once when the main scene starts reloading.</summary>
+    internal int m_UnpaidCoins;
+
     /// <summary>Follows the level load, shows on a win and listens for the stage row's cannon unlock.</summary>
     protected override void InitInternal()
     {
         var controller = GameController.Instance!;
         controller.LevelsController.OnLevelLoaded += LevelsController_OnLevelLoaded;
+        controller.LevelsController.OnLevelReload += LevelsController_OnLevelReload;
         controller.GameManager.OnWinLevel += Show;
         if (controller.GameUI.StageProgress is { } stageProgress)
             stageProgress.OnUnlockCannonReached += StageProgress_OnUnlockCannonReached;
@@ -78,6 +82,9 @@ public sealed class WinUI : UIPanel
     protected override void ShowInternal() => StartRoutine(ShowInternalRoutine());
 
     void LevelsController_OnLevelLoaded(int level) => m_StartedLevel = level;
+
+    /// <summary>Leaving before the coins have landed still pays them: the reload would drop their flight.</summary>
+    void LevelsController_OnLevelReload() => PayCoins(m_UnpaidCoins);
 
     void StageProgress_OnUnlockCannonReached() => isUnlockCannonReached = true;
 
@@ -126,7 +133,8 @@ public sealed class WinUI : UIPanel
         int savedAmmoCount = Math.Max(0, SLS.SavedAmmos - SLS.WastedAmmos);
         SetText(m_TotalMoneyText, savedAmmoCount * k_SavedAmmoCoins * 2 + wastedAmmoCount * k_WastedAmmoCoins * 2);
         int reward = savedAmmoCount * k_SavedAmmoCoins + wastedAmmoCount * k_WastedAmmoCoins;
-        AnimateMoney(reward);
+        m_UnpaidCoins += reward;
+        FlyCoins(reward);
     }
 
     IEnumerator ShowInternalRoutine()
@@ -149,20 +157,30 @@ public sealed class WinUI : UIPanel
     {
         int wastedAmmoCount = SLS.WastedAmmos;
         int savedAmmoCount = SLS.GetAmmo(AmmoType.Shrapnel)?.Value ?? 0;
+        int reward = savedAmmoCount * k_SavedAmmoCoins + wastedAmmoCount * k_WastedAmmoCoins;
+        m_UnpaidCoins += reward;
         if (m_WastedAmmosText is not null) m_WastedAmmosText.Text = "x" + Decimal(wastedAmmoCount);
         yield return AnimateText(m_WastedAmmosMoneyText, wastedAmmoCount * k_WastedAmmoCoins);
         if (m_SavedAmmosText is not null) m_SavedAmmosText.Text = "x" + Decimal(savedAmmoCount);
         yield return AnimateText(m_SavedAmmosMoneyText, savedAmmoCount * k_SavedAmmoCoins);
-        int reward = savedAmmoCount * k_SavedAmmoCoins + wastedAmmoCount * k_WastedAmmoCoins;
         yield return AnimateText(m_TotalMoneyText, reward);
-        AnimateMoney(reward);
+        FlyCoins(reward);
     }
 
-    /// <summary>Flies the coins in and adds <paramref name="reward"/> coins when they land.</summary>
-    void AnimateMoney(int reward)
+    /// <summary>Flies the coins in and adds <paramref name="reward"/> of the unpaid coins when they land.</summary>
+    void FlyCoins(int reward)
     {
-        if (m_MoneyAnimator is null) SLS.AddMoney(reward);
-        else m_MoneyAnimator.Animate(() => SLS.AddMoney(reward));
+        if (m_MoneyAnimator is null) PayCoins(reward);
+        else m_MoneyAnimator.Animate(() => PayCoins(reward));
+    }
+
+    /// <summary>Adds up to <paramref name="reward"/> coins, never more than are still unpaid.</summary>
+    void PayCoins(int reward)
+    {
+        int amount = Math.Min(reward, m_UnpaidCoins);
+        if (amount <= 0) return;
+        m_UnpaidCoins -= amount;
+        SLS.AddMoney(amount);
     }
 
     /// <summary>Counts a label up from 0 to <paramref name="maxValue"/> in 0.4 s.</summary>

@@ -218,4 +218,20 @@ public class WinScreenTests
         rig.Flow.Host.StepSeconds(0.2f);
         Assert.Equal(38, rig.Money);
     }
+
+    [Fact]
+    public void Leaving_before_the_coins_land_still_pays_every_reward_once()
+    {
+        using var rig = new Rig(level: 4);
+        rig.Flow.Host.StepSeconds(0.6f);
+        rig.Win.GetX2RewardButtonClick();        // taken while the counts are still running
+        rig.Flow.Host.StepSeconds(3.3f);          // the video; game time stands still meanwhile
+        Assert.True(rig.On(rig.Continue));
+        Assert.Equal(0, rig.Money);
+        rig.Win.ContinueButtonClick();
+        Assert.Equal(76, rig.Money);
+        rig.Flow.Host.StepSeconds(1.2f);          // coins that land meanwhile add nothing more; then the reload
+        Assert.Equal(76, SLS.Data.Game.Money.Value);
+        Assert.Equal(1, rig.Reloads);
+    }
 }
