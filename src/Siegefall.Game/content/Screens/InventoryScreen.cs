@@ -19,7 +19,7 @@ public static class InventoryScreen
     /// <summary>Gap between slots.</summary>
     public const float k_SlotGap = ScrollControll.k_ChildWidth - k_SlotWidth;
 
-    static readonly Color Band = new(0.06f, 0.08f, 0.13f, 0.78f);
+    static readonly Color Band = new(0.06f, 0.08f, 0.13f, 0.55f);
 
     /// <summary>
     /// The standard shots a level starts with: generous while the player learns, fewer as the
@@ -40,7 +40,7 @@ public static class InventoryScreen
         var inventory = root.SceneObject.AddComponent<Inventory>();
         inventory.m_LevelAmmos = LevelAmmoTable();
 
-        var band = Rect("InventoryContent", root.Transform, new(0.5f, 0f), new(0f, 330f), new(1080f, 280f));
+        var band = Rect("InventoryContent", root.Transform, new(0.5f, 0f), new(0f, 190f), new(1080f, 280f));
         band.SceneObject.AddComponent<Image>().Color = Band;
         var group = band.SceneObject.AddComponent<CannonSlotGroup>();
         inventory.m_Content = band.SceneObject;
@@ -70,7 +70,7 @@ public static class InventoryScreen
         inventory.m_ScrollUpButton = Button("ScrollUpButton", band.Transform, "ButtonBlue", ">", 60,
             new(1f, 1f), new(-80f, 50f), new(130f, 90f), inventory.ScrollUpButtonClick);
         Button("OpenShopButton", band.Transform, "ButtonOrange", "+ AMMO", 44,
-            new(0.5f, 1f), new(0f, 50f), new(260f, 90f), inventory.OpenShopButtonClick);
+            new(0f, 1f), new(300f, 50f), new(260f, 90f), inventory.OpenShopButtonClick);
 
         controller.m_GameUI.m_Inventory = inventory;
         return inventory;
@@ -90,7 +90,7 @@ public static class InventoryScreen
 
         slot.m_CannonProjectileIconImage = Picture("Icon", rect.Transform, null, new(0.5f, 0.5f), new(0f, 12f), new(130f, 130f));
         slot.m_CannonProjectileIconImage.RaycastTarget = false;
-        slot.m_CannonNameText = Text("Name", rect.Transform, "", 28, new(0.5f, 1f), new(0f, -24f), new(225f, 36f));
+        slot.m_CannonNameText = Text("Name", rect.Transform, "", 30, new(0.5f, 1f), new(0f, -34f), new(215f, 36f));
         slot.m_CannonNameText.RaycastTarget = false;
         slot.m_CannonProjectileCountText = Text("Count", rect.Transform, "", 42, new(0.5f, 0f), new(0f, 30f), new(225f, 46f));
         slot.m_CannonProjectileCountText.RaycastTarget = false;

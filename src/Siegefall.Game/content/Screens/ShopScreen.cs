@@ -9,7 +9,7 @@ namespace Siegefall.Game.Content.Screens;
 /// <summary>
 /// Lays out the cannon shop at the 1080×1920 reference: a dark full-screen sheet with the title, a
 /// three-by-three grid of cannon cards, the buy and watch-video buttons and a close button; the open
-/// button sits outside the sheet, above the slot strip.
+/// button sits outside the sheet, above the right end of the slot strip.
 /// </summary>
 public static class ShopScreen
 {
@@ -34,7 +34,7 @@ public static class ShopScreen
         shop.m_AutoHideOnInit = true;
 
         shop.m_OpenShopButton = Button("OpenShopButton", root.Transform, "ButtonOrange", "SHOP", 54,
-            new(1f, 0f), new(-150f, 540f), new(240f, 110f), shop.OpenShopButtonClick);
+            new(1f, 0f), new(-150f, 520f), new(240f, 110f), shop.OpenShopButtonClick);
 
         var sheet = Stretched("ShopContent", root.Transform);
         sheet.SceneObject.AddComponent<Image>().Color = Sheet;
@@ -85,12 +85,12 @@ public static class ShopScreen
 
         item.m_Background = background;
         item.m_Button = button;
-        item.m_MainImage = Decoration(Picture("MainImage", card.Transform, null, new(0.5f, 1f), new(0f, -150f), new(220f, 220f)));
+        item.m_MainImage = Decoration(Picture("MainImage", card.Transform, null, new(0.5f, 1f), new(0f, -140f), new(200f, 200f)));
         item.m_AdditionalImage = Decoration(Picture("AdditionalImage", card.Transform, null, new(1f, 1f), new(-55f, -55f), new(90f, 90f)));
-        item.m_CannonNameText = Decoration(Text("Name", card.Transform, "", 36, new(0.5f, 1f), new(0f, -290f), new(290f, 50f)));
-        item.m_MainText = Decoration(Text("MainText", card.Transform, "", 40, new(0.5f, 0f), new(0f, 100f), new(290f, 50f), Gold));
-        item.m_CurrentProjectileCountText = Decoration(Text("Owned", card.Transform, "", 40, new(0.5f, 0f), new(0f, 100f), new(290f, 50f)));
-        item.m_BuyProjectileCountText = Decoration(Text("PackSize", card.Transform, "", 34, new(0f, 1f), new(60f, -40f), new(100f, 44f), Gold));
+        item.m_CannonNameText = Decoration(Text("Name", card.Transform, "", 36, new(0.5f, 1f), new(0f, -268f), new(290f, 46f)));
+        item.m_MainText = Decoration(Text("MainText", card.Transform, "", 40, new(0.5f, 0f), new(0f, 88f), new(290f, 46f), Gold));
+        item.m_CurrentProjectileCountText = Decoration(Text("Owned", card.Transform, "", 40, new(0.5f, 0f), new(0f, 88f), new(290f, 46f)));
+        item.m_BuyProjectileCountText = Decoration(Text("PackSize", card.Transform, "", 40, new(0f, 1f), new(70f, -48f), new(110f, 48f), Gold));
         item.m_PriceText = Decoration(Text("Price", card.Transform, "", 42, new(0.5f, 0f), new(30f, 42f), new(170f, 52f)));
         item.m_MoneyImage = Decoration(Picture("Coin", card.Transform, "Coin", new(0.5f, 0f), new(-75f, 42f), new(52f, 52f)));
 
