@@ -29,7 +29,6 @@ public sealed class MainSceneSuite : IBenchSuite
             }, runs: 10, warmup: 2), "ms");
 
             var play = Start(autoplay: true);
-            SLS.SetAmmo(AmmoType.Shrapnel, 60);
             var frames = new List<double>();
             var clock = new Stopwatch();
             for (int i = 0; i < 60 * 120 && play.Runtime.Stats.Get(RunCounters.LevelsWon) == 0; i++)

@@ -1,6 +1,7 @@
 using Siegefall.Engine;
 using Siegefall.Game.Content;
 using Siegefall.Game.Content.Levels;
+using Siegefall.Game.Content.Main;
 
 namespace Siegefall.Game;
 
@@ -27,7 +28,7 @@ public static class GameSetup
     /// <summary>Index 0 is the main scene; the levels follow, one per level file in name order.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options) =>
     [
-        new SceneDefinition(MainSceneName, _ => DemolitionYard.Build(options)),
+        new SceneDefinition(MainSceneName, _ => MainScene.Build(options)),
         .. LevelScenes.FromLibrary(),
     ];
 }

@@ -88,7 +88,7 @@ public sealed class Autoplayer : Component, IInputSource
         while (true)
         {
             yield return Wait.Seconds(0.5f);
-            if (FindButton(k_NextLevelButtons) is { } button)
+            if (NextLevelButton(controller) is { } button)
             {
                 var rect = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
                 yield return Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
@@ -96,17 +96,13 @@ public sealed class Autoplayer : Component, IInputSource
         }
     }
 
-    /// <summary>The names of the buttons that lead on to the next level, in the order they are tried.</summary>
-    static readonly string[] k_NextLevelButtons = ["ContinueButton", "SkipButton"];
-
-    /// <summary>The first shown, pressable button with one of the names.</summary>
-    static Button? FindButton(string[] names)
+    /// <summary>The win screen's Continue button, else its Skip button: the first shown and pressable.</summary>
+    static Button? NextLevelButton(GameController controller)
     {
-        var buttons = SceneObject.FindObjectsOfType<Button>();
-        foreach (var name in names)
-            foreach (var button in buttons)
-                if (button.SceneObject.Name == name && button.Interactable && button.SceneObject.ActiveInHierarchy)
-                    return button;
+        var win = controller.GameUI.m_WinUI;
+        foreach (var button in new[] { win?.m_ContinueButton, win?.m_SkipButton })
+            if (button is { IsDestroyed: false, Interactable: true } && button.SceneObject.ActiveInHierarchy)
+                return button;
         return null;
     }
 
@@ -125,7 +121,7 @@ public sealed class Autoplayer : Component, IInputSource
     IEnumerator AimAndFire(Cannon cannon, BuildingPart target)
     {
         var screen = new Vector2(SceneObject.Runtime.ScreenWidth, SceneObject.Runtime.ScreenHeight);
-        var press = new Vector2(screen.X * 0.5f, screen.Y * 0.78f);
+        var press = new Vector2(screen.X * 0.5f, screen.Y * 0.64f);
         pointerPosition = press;
         pointerDown = true;
         yield return null;

@@ -27,8 +27,6 @@ public class LevelWonEndToEndTests : IDisposable
         runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => MainScene.Build(new GameSetupOptions { Autoplay = true, Levels = 1 })), .. LevelScenes.FromLibrary()]);
         runtime.Scenes.LoadImmediately("MainScene");
         Assert.Equal(1, SLS.Data.Game.Level.Value);
-        // Nothing tops up the standard ammunition at a level's start yet: the record holds a supply.
-        SLS.SetAmmo(AmmoType.Shrapnel, 60);
 
         bool won = host.StepUntil(() => runtime.Stats.Get(RunCounters.LevelsWon) >= 1, maxFrames: 60 * 120);
 

@@ -1,41 +1,100 @@
+using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Sandbox;
+using Siegefall.Game.Content.Main;
 
 namespace Siegefall.Game.Tests.Flow;
 
 public class MainSceneTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "siegefall-main-" + Guid.NewGuid().ToString("N"));
+    readonly string? previousOverride = DataFolder.Override;
 
     public MainSceneTests() => DataFolder.Override = dataDir;
 
     public void Dispose()
     {
-        DataFolder.Override = null;
+        DataFolder.Override = previousOverride;
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
     }
 
     [Fact]
-    public void A_click_on_the_wall_fires_and_frees_chunks_and_the_start_level_is_saved()
+    public void The_main_scene_loads_the_start_level_frames_the_building_and_the_rack_and_saves_the_level()
     {
         var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 4 });
-        host.Step(5);
+        Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30), "the level scene did not load");
+        host.Step(2);
+
         Assert.NotNull(AudioManager.instance);
         Assert.NotNull(SaveLoadSystem.Instance);
+        Assert.NotNull(AdController.Instance);
+        var controller = GameController.Instance!;
+        Assert.NotNull(controller.GameUI.Joystick);
+        Assert.NotEmpty(controller.winAudios);
 
-        // The front wall stands in the middle of the screen.
-        host.Tap(270, 560);
-        host.StepSeconds(2f);
+        // Level 4 is the boss keep, standing in the middle of the view above the rack.
+        var building = Building.Instance!;
+        Assert.True(building.isBoss);
+        var camera = Camera.Main!;
+        var buildingOnScreen = camera.WorldToScreenPoint(building.Transform.Position + new Vector3(0, 2, 0));
+        Assert.InRange(buildingOnScreen.X, 100f, 440f);
+        Assert.InRange(buildingOnScreen.Y, 200f, 760f);
+        var rack = controller.GameManager.CannonsContainer!;
+        Assert.NotNull(rack.SelectedCannon);
+        Assert.Single(rack.Cannons, c => c.SceneObject.ActiveSelf);
+        var rackOnScreen = camera.WorldToScreenPoint(rack.SelectedCannon!.Transform.Position);
+        Assert.InRange(rackOnScreen.Y, 700f, 960f);
+        Assert.True(rackOnScreen.Y > buildingOnScreen.Y);
 
-        Assert.Equal(1, host.Runtime.Stats.Get("shotsFired"));
-        var freed = SceneObject.FindObjectsOfType<SandboxPiece>().Count(p => p.IsFree);
-        Assert.True(freed > 0, "the shot freed no chunk");
+        // The level numbers stay hidden until the starting touch.
+        Assert.False(controller.GameUI.LevelUI!.m_Content!.ActiveSelf);
+        host.Tap(270, 620);
+        host.Step(2);
+        Assert.True(controller.GameManager.GameIsStarted);
+        Assert.True(controller.GameUI.LevelUI.m_Content.ActiveSelf);
 
         host.Quit();
         Assert.Equal(4, host.Runtime.Stats.Get("savedLevel"));
         var saved = File.ReadAllText(Directory.GetFiles(dataDir, "*.json").Single());
         Assert.Contains("\\\"Level\\\":{\\\"Value\\\":4}", saved);
+    }
+
+    [Fact]
+    public void The_built_in_player_takes_the_pointer_over_and_gives_it_back()
+    {
+        var host = new TestHost(width: 540, height: 960);
+        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
+        var player = SceneObject.FindObjectOfType<Autoplayer>()!;
+        Assert.Same(player, host.Runtime.InputSource);
+
+        // Presses come from the player, whatever the script says; keys still come through.
+        Assert.True(host.StepUntil(() => player.IsPressing, 120), "the player never pressed");
+        host.Step();
+        Assert.True(Input.PointerDown);
+        Assert.False(host.Input.PointerHeld);
+        host.Input.PressKey(Key.F1);
+        host.Step();
+        Assert.True(Input.GetKey(Key.F1));
+        Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.ShotsFired) >= 1, 300), "the player never fired");
+
+        SceneObject.Destroy(player.SceneObject);
+        host.Step();
+        Assert.Same(host.Input, host.Runtime.InputSource);
+        host.Quit();
+    }
+
+    [Fact]
+    public void After_a_win_the_built_in_player_presses_continue_on_the_win_screen_and_plays_the_next_level()
+    {
+        var host = new TestHost(width: 540, height: 960);
+        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 2 });
+        Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.LevelsWon) == 1, 60 * 60), "level 2 was not won");
+
+        // The win screen counts the coins, then its Continue button leads on.
+        Assert.True(host.StepUntil(() => Building.Instance is Parcking { IsDestroyed: false }, 60 * 20), "the player did not go on to the next level");
+        Assert.Equal(3, SLS.Data.Game.Level.Value);
+        Assert.NotNull(SceneObject.FindObjectOfType<Autoplayer>());
+        host.Quit();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
+using Siegefall.Game.Content.Catalogue;
 using Siegefall.Game.Content.Meshes;
 using Siegefall.Game.Content.Screens;
 using Siegefall.Game.Content.Sounds;
@@ -56,9 +57,14 @@ public static class MainScene
             ui.m_Joystick = MainSceneUI.AddJoystick(canvas);
             ui.m_NoAmmoUI = MainSceneUI.AddNoAmmo(canvas);
             ui.m_CommendationUI = MainSceneUI.AddCommendation(canvas);
+            // Later panels draw over earlier ones: the HUD and the strips under the screens that cover them.
             HudScreen.Build(canvas, ui);
-            // The win, lose, inventory and shop panels join the canvas here once they exist; until the
-            // inventory does, nothing tops up the standard ammunition at the start of a level.
+            StageRow.Build(canvas, ui);
+            InventoryScreen.Build(canvas.Transform, controller, CannonCatalogue.Shared.CannonsCount);
+            ShopScreen.Build(canvas.Transform, controller, CannonCatalogue.Shared);
+            WinScreen.Build(canvas, ui);
+            LoseScreen.Build(canvas, ui);
+            // The mini store, the cannon unlock screen, the settings and the tutorial join here once they exist.
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
 
