@@ -31,5 +31,22 @@ public class HudScreenTests
         Assert.NotSame(first, Siegefall.Game.GameController.Instance);
     }
 
+    [Fact]
+    public void The_built_boss_banner_pops_up_under_the_hud_and_goes_away()
+    {
+        using var flow = new FlowFixture();
+        ScreenRig.OneFloorBuildings(flow, 10, boss: true);
+        HudScreenParts parts = null!;
+        flow.Configure = controller => parts = HudScreen.Build(SceneObjectCanvas(), controller.m_GameUI);
+        flow.Load().StepUntilLoaded();
+        flow.Host.Tap(FlowFixture.Corner).Step();
+        var banner = parts.LevelUI.GetComponentInChildren<PopUpTextAnimation>();
+        Assert.NotNull(banner);
+        flow.Host.StepSeconds(0.3f);
+        Assert.Equal("BOSS LEVEL", banner!.GetComponentInChildren<Label>()!.Text);
+        flow.Host.StepSeconds(3f);
+        Assert.True(banner.SceneObject.IsDestroyed);
+    }
+
     static Canvas SceneObjectCanvas() => Siegefall.Engine.SceneObject.FindObjectOfType<Canvas>()!;
 }

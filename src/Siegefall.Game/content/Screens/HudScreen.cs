@@ -58,13 +58,15 @@ public static class HudScreen
     /// <summary>The banner made under the HUD when a boss level starts: it pops, holds and fades away.</summary>
     static Template BossBanner() => new("BossLevelPopUp", parent =>
     {
-        var label = Label(parent!, "BossLevelPopUp", "BOSS LEVEL", 120f, new Vector2(0f, 300f), new Vector2(1000f, 180f), BossRed);
-        label.Color = new Color(BossRed.R, BossRed.G, BossRed.B, 0f);
-        var popUp = label.SceneObject.AddComponent<PopUpTextAnimation>();
+        // A red ribbon behind the text; the text itself turns white and fades as the pop-up plays.
+        var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 300f), new Vector2(900f, 200f));
+        ribbon.PreserveAspect = false;
+        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", 110f, Vector2.Zero, new Vector2(900f, 200f), new Color(1f, 1f, 1f, 0f));
+        var popUp = ribbon.SceneObject.AddComponent<PopUpTextAnimation>();
         popUp.m_DisplayText = label;
         popUp.m_Text = "BOSS LEVEL";
         popUp.m_PopUp = true;
         popUp.m_ShowTextDelay = 1.2f;
-        return label.SceneObject;
+        return ribbon.SceneObject;
     });
 }
