@@ -199,4 +199,24 @@ public class CannonShopTests
         Assert.False(open.ActiveSelf);
         Assert.False(close.ActiveSelf);
     }
+
+    [Fact]
+    public void On_screen_a_tapped_card_is_selected_and_a_locked_card_takes_no_tap()
+    {
+        using var arsenal = new ArsenalFixture();
+        arsenal.BeforeStart = () => SLS.Data.CannonsShop.unlockedCannonsIndexes.Add(1);
+        arsenal.Load();
+        arsenal.Shop.OpenShopButtonClick();
+        arsenal.Host.StepSeconds(0.5f);
+
+        arsenal.Host.Tap(ArsenalFixture.CentreOf(arsenal.Item(1)));
+        Assert.Equal(1, arsenal.Shop.newSelectedItemIndex);
+        Assert.Same(arsenal.Item(1).m_SelectedSprite, arsenal.Item(1).m_Background!.Sprite);
+        Assert.Same(arsenal.Item(0).m_OwnedSprite, arsenal.Item(0).m_Background!.Sprite);
+
+        arsenal.Host.StepSeconds(0.5f);
+        arsenal.Host.Tap(ArsenalFixture.CentreOf(arsenal.Item(5)));
+        Assert.Equal(1, arsenal.Shop.newSelectedItemIndex);
+        Assert.Equal(0, arsenal.PopUps);
+    }
 }
