@@ -67,6 +67,10 @@ public class MainSceneTests : IDisposable
         GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
         var player = SceneObject.FindObjectOfType<Autoplayer>()!;
         Assert.Same(player, host.Runtime.InputSource);
+        // A window host puts its own source in after the scene is built: the player takes over again.
+        host.Runtime.InputSource = host.Input;
+        host.Step();
+        Assert.Same(player, host.Runtime.InputSource);
 
         // Presses come from the player, whatever the script says; keys still come through.
         Assert.True(host.StepUntil(() => player.IsPressing, 120), "the player never pressed");

@@ -19,19 +19,19 @@ public static class MainSceneUI
         return FloatingJoystick.Create(canvas.Transform, ringSize: 300f, ring: ring, knob: knob);
     }
 
-    /// <summary>The out-of-ammunition label, in the upper middle of the screen.</summary>
+    /// <summary>The out-of-ammunition label, in the upper middle of the screen; transparent until it pops up.</summary>
     public static NoAmmoUI AddNoAmmo(Canvas canvas)
     {
-        var label = AddLabel(canvas, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), new Color(1f, 0.35f, 0.25f));
+        var label = AddLabel(canvas, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), LabelTweens.Hidden);
         var popUp = label.SceneObject.AddComponent<NoAmmoUI>();
         popUp.m_Text = label;
         return popUp;
     }
 
-    /// <summary>The praise label for a falling floor, just above the middle of the screen.</summary>
+    /// <summary>The praise label for a falling floor, just above the middle of the screen; transparent until it pops up.</summary>
     public static CommendationUI AddCommendation(Canvas canvas)
     {
-        var label = AddLabel(canvas, "Commendation", "", 110f, new Vector2(0f, 450f), new Color(1f, 0.85f, 0.2f));
+        var label = AddLabel(canvas, "Commendation", "", 110f, new Vector2(0f, 450f), LabelTweens.Hidden);
         var popUp = label.SceneObject.AddComponent<CommendationUI>();
         popUp.commendations = Commendations;
         popUp.commendationText = label;
