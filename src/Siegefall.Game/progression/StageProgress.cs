@@ -13,8 +13,13 @@ public sealed class StageProgress : UIPanel
     /// <summary>The bars, left to right; at least eight (scene content).</summary>
     internal StageBar[] m_StageBars = [];
 
-    // The mini store (m_MiniStoreUI) and the cannon unlock screen (m_UnlockCannonUI) join here as
-    // fields with their properties once those panels exist.
+    // The mini store (m_MiniStoreUI) joins here as a field with its property once that panel exists.
+
+    /// <summary>The cannon unlock screen the win screen hands over to (scene content).</summary>
+    internal UnlockCannonUI? m_UnlockCannonUI;
+
+    /// <summary>The cannon unlock screen.</summary>
+    public UnlockCannonUI? UnlockCannonUI => m_UnlockCannonUI;
 
     /// <summary>Index of the bar of the current level.</summary>
     internal int currentStageIndex;

@@ -103,7 +103,7 @@ public sealed class WinUI : UIPanel
         if (isUnlockCannonReached)
         {
             Close();
-            // The stage row's cannon unlock screen is shown here once it exists.
+            GameController.Instance?.GameUI.StageProgress?.UnlockCannonUI?.Show();
             return;
         }
         GameController.Instance!.LevelsController.NextLevel();
