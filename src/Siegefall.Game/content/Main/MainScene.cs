@@ -59,12 +59,13 @@ public static class MainScene
             ui.m_CommendationUI = MainSceneUI.AddCommendation(canvas);
             // Later panels draw over earlier ones: the HUD and the strips under the screens that cover them.
             HudScreen.Build(canvas, ui);
-            StageRow.Build(canvas, ui);
+            var stageRow = StageRow.Build(canvas, ui);
             InventoryScreen.Build(canvas.Transform, controller, CannonCatalogue.Shared.CannonsCount);
             ShopScreen.Build(canvas.Transform, controller, CannonCatalogue.Shared);
             WinScreen.Build(canvas, ui);
             LoseScreen.Build(canvas, ui);
-            // The mini store, the cannon unlock screen, the settings and the tutorial join here once they exist.
+            UnlockScreen.Build(canvas, stageRow);
+            // The mini store, the settings and the tutorial join here once they exist.
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
 
