@@ -105,11 +105,12 @@ public sealed class Autoplayer : Component, IInputSource
         }
     }
 
-    /// <summary>The win screen's Continue button, else its Skip button: the first shown and pressable.</summary>
+    /// <summary>The win screen's Continue button, else its Skip button (or the cannon unlock screen's free, Continue or Skip): the first shown and pressable.</summary>
     static Button? NextLevelButton(GameController controller)
     {
         var win = controller.GameUI.m_WinUI;
-        foreach (var button in new[] { win?.m_ContinueButton, win?.m_SkipButton })
+        var unlock = controller.GameUI.StageProgress?.UnlockCannonUI;
+        foreach (var button in new[] { win?.m_ContinueButton, win?.m_SkipButton, unlock?.m_GetFreeButton, unlock?.m_ContinueButton, unlock?.m_SkipButton })
             if (button is { IsDestroyed: false, Interactable: true } && button.SceneObject.ActiveInHierarchy)
                 return button;
         return null;
@@ -160,7 +161,7 @@ public sealed class Autoplayer : Component, IInputSource
                     if (held >= minAimSeconds && onBuilding && dx * dx + dy * dy <= onTargetPixels * onTargetPixels) break;
                     // Right on the screen turns the weapon right; an aim above the target tilts it down.
                     deflection.X = Math.Clamp(deflection.X + 0.015f * Math.Clamp(dx / 60f, -1f, 1f), -1f, 1f);
-                    deflection.Y = Math.Clamp(deflection.Y - 0.015f * Math.Clamp(dy / 60f, -1f, 1f), -1f, 1f);
+                    deflection.Y = Math.Clamp(deflection.Y + 0.015f * Math.Clamp(dy / 60f, -1f, 1f), -1f, 1f);
                 }
             }
             if (deflection.LengthSquared() > 1f) deflection = Vector2.Normalize(deflection);
