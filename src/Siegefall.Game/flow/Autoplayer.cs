@@ -29,6 +29,9 @@ public sealed class Autoplayer : Component, IInputSource
     /// <summary>Screen distance in pixels between the aim and the chosen part that counts as on target.</summary>
     public float onTargetPixels = 30f;
 
+    /// <summary>Seconds to wait for the last shots to land once the ammunition is spent, before restarting.</summary>
+    public float outOfAmmoSeconds = 4f;
+
     /// <summary>The joystick ring's radius in pixels, used to turn a deflection into a drag.</summary>
     public float dragRadius = 75f;
 
@@ -88,6 +91,14 @@ public sealed class Autoplayer : Component, IInputSource
             if (controller.GameManager.CannonsContainer?.SelectedCannon is not { } cannon) { yield return null; continue; }
             if (controller.shop is { ActiveInHierarchy: true }) { yield return null; continue; }
             if (PickTarget(building) is not { } target) break;
+            if ((SLS.GetAmmo(cannon.m_AmmoType)?.Value ?? 0) <= 0)
+            {
+                // Out of shots: let the last ones land, then restart the level as a person would.
+                yield return Wait.Seconds(outOfAmmoSeconds);
+                if (building.IsDemolishing) break;
+                if (FindNamedButton(k_RestartButton) is { } restart) yield return Tap(CentreOf(restart));
+                yield break;
+            }
             yield return AimAndFire(cannon, target);
             yield return Wait.Seconds(shotInterval);
         }
@@ -99,8 +110,7 @@ public sealed class Autoplayer : Component, IInputSource
             yield return Wait.Seconds(0.5f);
             if (NextLevelButton(controller) is { } button)
             {
-                var rect = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
-                yield return Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+                yield return Tap(CentreOf(button));
             }
         }
     }
@@ -114,6 +124,21 @@ public sealed class Autoplayer : Component, IInputSource
             if (button is { IsDestroyed: false, Interactable: true } && button.SceneObject.ActiveInHierarchy)
                 return button;
         return null;
+    }
+
+    /// <summary>The name of the HUD's restart button.</summary>
+    const string k_RestartButton = "RestartButton";
+
+    /// <summary>The first shown, pressable button of the given name.</summary>
+    static Button? FindNamedButton(string name) =>
+        SceneObject.FindObjectsOfType<Button>()
+            .FirstOrDefault(b => b.SceneObject.Name == name && b.Interactable && b.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The middle of a button on the screen.</summary>
+    static Vector2 CentreOf(Button button)
+    {
+        var rect = button.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
     }
 
     /// <summary>A press and release at one point, a frame apart.</summary>

@@ -101,4 +101,23 @@ public class MainSceneTests : IDisposable
         Assert.NotNull(SceneObject.FindObjectOfType<Autoplayer>());
         host.Quit();
     }
+
+    [Fact]
+    public void Out_of_shots_the_built_in_player_restarts_the_level_and_gets_its_shots_back()
+    {
+        var host = new TestHost(width: 540, height: 960);
+        // The boss keep takes many shots, so the first one does not win it.
+        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 4 });
+        // The first shot starts the level; then the shots are gone.
+        Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.ShotsFired) == 1, 300), "the player never fired");
+        var first = GameController.Instance!;
+        SLS.SetAmmo(AmmoType.Shrapnel, 0);
+
+        Assert.True(host.StepUntil(() => GameController.Instance is { } c && c != first && c.LevelsController.LevelWasLoaded, 60 * 10),
+            "the player did not restart the level");
+        Assert.Equal(4, SLS.Data.Game.Level.Value);
+        Assert.True(SLS.GetAmmo(AmmoType.Shrapnel)!.Value > 0);
+        Assert.Equal(0, host.Runtime.Stats.Get(RunCounters.LevelsWon));
+        host.Quit();
+    }
 }
