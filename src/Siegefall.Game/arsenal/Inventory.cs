@@ -107,9 +107,7 @@ public sealed class Inventory : UIPanel
         LevelAmmo? row = null;
         foreach (var candidate in m_LevelAmmos)
         {
-            bool contains = candidate.Contains(level);
-            Log.Info(contains ? "True" : "False");
-            if (contains)
+            if (candidate.Contains(level))
             {
                 row = candidate;
                 break;

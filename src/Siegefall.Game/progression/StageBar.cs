@@ -47,7 +47,8 @@ public sealed class StageBar : Component
 
     void SetLook(Sprite? sprite, bool animate)
     {
-        if (animate) StartRoutine(AnimateRoutine(sprite));
+        // A hidden bar (the last one, once every cannon is unlocked) cannot run a routine: it just changes look.
+        if (animate && SceneObject.ActiveInHierarchy) StartRoutine(AnimateRoutine(sprite));
         else SetSprite(sprite);
     }
 

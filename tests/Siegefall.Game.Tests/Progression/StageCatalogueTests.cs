@@ -58,6 +58,18 @@ public class StageCatalogueTests
     }
 
     [Fact]
+    public void A_win_on_the_last_bar_with_every_cannon_unlocked_just_marks_the_hidden_bar()
+    {
+        using var rig = new Rig(6, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4, purchased: true));
+        var errors = Log.ErrorCount;
+        rig.Flow.Host.Tap(FlowFixture.Corner).Step();
+        rig.Flow.Controller.GameManager.WinLevel();
+        rig.Flow.Host.StepSeconds(1.5f);
+        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(7, SLS.Data.Game.Level.Value);
+    }
+
+    [Fact]
     public void Winning_level_three_unlocks_the_cannons_of_the_raised_level_into_the_save()
     {
         using var rig = new Rig(3, Entry("Catapult", 0, purchased: true), Entry("Ballista", 4), Entry("Mortar", 7), Entry("Cannon", 4));
