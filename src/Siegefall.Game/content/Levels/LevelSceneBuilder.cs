@@ -100,8 +100,29 @@ public static class LevelSceneBuilder
     {
         var box = new SceneObject(name, parent);
         box.Transform.LocalPosition = centre;
+        var shades = ShadesOf(material);
+        int i = 0;
         foreach (var piece in VoronoiFracture.Split(size, cells, seed, name))
-            piece.CreateObject(box.Transform, material, layer);
+            piece.CreateObject(box.Transform, shades[i++ % shades.Length], layer);
+    }
+
+    // Keyed weakly: a level's materials and their shades go when the level scene goes.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Material[]> shadeCache = new();
+
+    /// <summary>
+    /// A few slightly lighter and darker copies of a material, so neighbouring chunks of one wall
+    /// read apart and the building looks made of pieces. Each copy keeps the source's name in its own.
+    /// </summary>
+    static Material[] ShadesOf(Material material)
+    {
+        return shadeCache.GetValue(material, source =>
+        {
+            float[] amounts = [0f, 0.07f, -0.07f, 0.12f];
+            return amounts
+                .Select((a, i) => i == 0 ? source : new Material($"{source.name} {i}",
+                    a > 0 ? Color.Lerp(source.color, Color.White, a) : Color.Lerp(source.color, Color.Black, -a)))
+                .ToArray();
+        });
     }
 
     static Car BuildCar(Transform root, LevelCar spec, int seed, string name)
