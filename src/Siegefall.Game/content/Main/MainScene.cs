@@ -77,33 +77,9 @@ public static class MainScene
 
     static void BuildWorld()
     {
-        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.56f);
-
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LookAt(CameraTarget);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.BackgroundColor = new Color(0.58f, 0.76f, 0.95f);
-
-        var sun = new SceneObject("Sun");
-        // Low and from the left, so the building throws its shadow to the right.
-        sun.Transform.LocalEulerAngles = new Vector3(40f, 55f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 1.1f;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.shadows = true;
-        light.shadowDistance = 60f;
-        light.shadowStrength = 0.85f;
-
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
-        var groundSize = new Vector3(240f, 1f, 200f);
-        ground.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(groundSize, "Ground");
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass", Color.FromHex("#6f9a4e"));
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.size = groundSize;
-        groundCollider.material = PartMaterial;
+        // Low sun from the left, so the building throws its shadow to the right.
+        OutdoorStage.Build(CameraPosition, CameraTarget, 60f, new Vector3(40f, 55f, 0f), 60f,
+            new Vector3(0f, -0.5f, 20f), new Vector3(240f, 1f, 200f), PartMaterial);
 
         // The backdrop: a row of distant hills behind the building (no colliders, only scenery).
         var hillMaterial = new Material("Hills", Color.FromHex("#5d7f5a"));

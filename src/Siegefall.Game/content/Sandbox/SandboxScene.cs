@@ -40,33 +40,9 @@ public static class SandboxScene
     /// <summary>Creates the sandbox's objects in the scene being loaded.</summary>
     public static void Build(SandboxOptions options)
     {
-        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.56f);
-
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0f, 4.6f, -8.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 1.5f, 7.5f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 58f;
-        camera.BackgroundColor = new Color(0.58f, 0.76f, 0.95f);
-
-        var sun = new SceneObject("Sun");
-        // Low and from the left, so the chunks throw long shadows to the right.
-        sun.Transform.LocalEulerAngles = new Vector3(36f, 58f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 1.1f;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.shadows = true;
-        light.shadowDistance = 40f;
-        light.shadowStrength = 0.85f;
-
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 40f);
-        var groundSize = new Vector3(240f, 1f, 160f);
-        ground.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(groundSize, "Ground");
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Grass", Color.FromHex("#6f9a4e"));
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.size = groundSize;
-        groundCollider.material = Material;
+        // Low sun from the left, so the chunks throw long shadows to the right.
+        var cameraObject = OutdoorStage.Build(new Vector3(0f, 4.6f, -8.5f), new Vector3(0f, 1.5f, 7.5f), 58f,
+            new Vector3(36f, 58f, 0f), 40f, new Vector3(0f, -0.5f, 40f), new Vector3(240f, 1f, 160f), Material);
 
         var ballMesh = Primitives.Sphere(0.28f, 20, 10, "Ball");
         var ballMaterial = new Material("Iron ball", Color.FromHex("#3a3f47"));
