@@ -26,8 +26,6 @@ public sealed class SceneRenderer : IDisposable
     RayMaterial litMaterial;
     RayMaterial depthMaterial;
     Raylib_cs.Texture2D white;
-    EngineCamera? cachedCamera;
-    long frame;
 
     public SceneRenderer()
     {
@@ -75,7 +73,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene of <paramref name="runtime"/> onto the current target of the given size.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
-        frame++;
         Meshes.BeginFrame();
         Textures.BeginFrame();
         DrawCalls = 0;
@@ -128,13 +125,8 @@ public sealed class SceneRenderer : IDisposable
 
     EngineCamera? FindCamera(Runtime runtime)
     {
-        if (cachedCamera is null || cachedCamera.IsDestroyed || !cachedCamera.IsActiveAndEnabled ||
-            cachedCamera.SceneObject.Runtime != runtime || frame % 30 == 0)
-        {
-            runtime.MakeCurrent();
-            cachedCamera = EngineCamera.Main;
-        }
-        return cachedCamera;
+        runtime.MakeCurrent();
+        return EngineCamera.Main;
     }
 
     /// <summary>The camera in OpenGL space, moved sideways by the haptic shake (the engine's camera stays put).</summary>

@@ -17,20 +17,28 @@ public sealed class Camera : Component
     /// <summary>Pixel width over height of the screen.</summary>
     public static float Aspect => Runtime.Current.ScreenHeight == 0 ? 1f : (float)Runtime.Current.ScreenWidth / Runtime.Current.ScreenHeight;
 
-    /// <summary>The main camera, or null.</summary>
+    internal int registrySlot = -1;
+
+    /// <summary>The main camera: the first switched-on camera tagged "MainCamera", else the first switched-on one, or null.</summary>
     public static Camera? Main
     {
         get
         {
+            var cameras = RenderRegistry.Of(Runtime.Current).Cameras;
             Camera? first = null;
-            foreach (var c in SceneObject.FindObjectsOfType<Camera>())
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (c.Tag == "MainCamera") return c;
                 first ??= c;
             }
             return first;
         }
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(SceneObject.Runtime).Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(SceneObject.Runtime).Cameras.Remove(this);
 
     /// <summary>World to camera (view) matrix in row-vector form; camera space looks along +Z.</summary>
     public Matrix4x4 ViewMatrix

@@ -18,6 +18,9 @@ public sealed class RenderRegistry : RuntimeSystem
     /// <summary>Particle effects that are switched on.</summary>
     public RegistryList<ParticleEffect> ParticleEffects { get; } = new(static p => p.registrySlot, static (p, s) => p.registrySlot = s);
 
+    /// <summary>Cameras that are switched on, in the order they came on.</summary>
+    public RegistryList<Camera> Cameras { get; } = new(static c => c.registrySlot, static (c, s) => c.registrySlot = s, ordered: true);
+
     /// <summary>Post-processing objects that are switched on, in the order they came on.</summary>
     public RegistryList<PostProcessing> PostProcessingEffects { get; } = new(static p => p.registrySlot, static (p, s) => p.registrySlot = s, ordered: true);
 
