@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 using Siegefall.Game;
-using Siegefall.Game.Content.Catalogue;
-using Siegefall.Game.Content.Screens;
 
 namespace Siegefall.Bench;
 
@@ -74,8 +72,8 @@ public sealed class ArsenalSuite : IBenchSuite
         controller.m_LevelsController = root.AddComponent<LevelsController>();
         controller.m_InputController = root.AddComponent<InputController>();
         controller.m_GameUI = root.AddComponent<GameUI>();
-        ShopScreen.Build(canvas.Transform, controller, catalogue);
-        InventoryScreen.Build(canvas.Transform, controller, catalogue.CannonsCount);
+        CannonShopUIBuilder.Build(canvas.Transform, controller, catalogue);
+        InventoryBuilder.Build(canvas.Transform, controller, catalogue.CannonsCount);
         controller.m_GameUI.Init();
         return (root, canvas.SceneObject);
     }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Siegefall.Game.Content.Fracture;
-using Siegefall.Game.Content.Pictures;
-using Siegefall.Game.Content.Sounds;
+using Siegefall.Game;
 
 namespace Siegefall.Bench;
 

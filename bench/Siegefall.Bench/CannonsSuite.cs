@@ -2,7 +2,6 @@ using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 using Siegefall.Game;
-using Siegefall.Game.Content.Weapons;
 
 namespace Siegefall.Bench;
 

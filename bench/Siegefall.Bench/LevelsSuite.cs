@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Levels;
 
 namespace Siegefall.Bench;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Levels;
-using Siegefall.Game.Content.Main;
 
 namespace Siegefall.Bench;
 

@@ -2,9 +2,6 @@ using System.Diagnostics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 using Siegefall.Game;
-using Siegefall.Game.Content.Levels;
-using Siegefall.Game.Content.Main;
-using Siegefall.Game.Content.Screens;
 
 namespace Siegefall.Bench;
 
@@ -23,10 +20,10 @@ public sealed class ScreensSuite : IBenchSuite
         {
             var host = new TestHost();
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-            HudScreen.Build(canvas);
-            StageRow.Build(canvas);
-            WinScreen.Build(canvas);
-            LoseScreen.Build(canvas);
+            LevelUIBuilder.Build(canvas);
+            StageProgressBuilder.Build(canvas);
+            WinUIBuilder.Build(canvas);
+            LoseUIBuilder.Build(canvas);
             host.Quit();
         }, runs: 20, warmup: 3), "ms");
 

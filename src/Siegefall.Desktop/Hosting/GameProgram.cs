@@ -1,7 +1,5 @@
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content;
-using Siegefall.Game.Content.Sandbox;
 
 namespace Siegefall.Desktop;
 

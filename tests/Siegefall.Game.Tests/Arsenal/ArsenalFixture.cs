@@ -1,9 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using Siegefall.Game.Content.Catalogue;
-using Siegefall.Game.Content.Screens;
-using Siegefall.Game.Tests.FlowParts;
+using Siegefall.Game.Tests.Flow;
 
 namespace Siegefall.Game.Tests.Arsenal;
 
@@ -21,8 +19,8 @@ public sealed class ArsenalFixture : IDisposable
         {
             BeforeStart?.Invoke();
             var canvas = SceneObject.FindObjectOfType<Canvas>()!.Transform;
-            Shop = ShopScreen.Build(canvas, controller, Catalogue);
-            Inventory = InventoryScreen.Build(canvas, controller, Catalogue.CannonsCount);
+            Shop = CannonShopUIBuilder.Build(canvas, controller, Catalogue);
+            Inventory = InventoryBuilder.Build(canvas, controller, Catalogue.CannonsCount);
             if (LevelAmmos is not null) Inventory.m_LevelAmmos = LevelAmmos;
             var rack = controller.m_GameManager.m_CannonsContainer!;
             rack.m_Cannons = Enumerable.Range(0, Catalogue.CannonsCount)

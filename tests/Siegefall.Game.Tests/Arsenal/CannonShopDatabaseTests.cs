@@ -1,5 +1,4 @@
 using Siegefall.Engine;
-using Siegefall.Game.Content.Catalogue;
 using Siegefall.Game.Tests.Persistence;
 
 namespace Siegefall.Game.Tests.Arsenal;

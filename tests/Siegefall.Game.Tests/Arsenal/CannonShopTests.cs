@@ -1,5 +1,5 @@
 using Siegefall.Engine;
-using Siegefall.Game.Tests.Ads;
+using Siegefall.Game.Tests.Services.Ads;
 
 namespace Siegefall.Game.Tests.Arsenal;
 

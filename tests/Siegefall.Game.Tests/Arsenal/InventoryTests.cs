@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefall.Engine;
-using Siegefall.Game.Content.Screens;
 
 namespace Siegefall.Game.Tests.Arsenal;
 
@@ -109,7 +108,7 @@ public class InventoryTests
 
         inventory.ScrollUpButtonClick();
         Assert.Equal(1, inventory.m_CurrentSlotIndex);
-        Assert.Equal(-(InventoryScreen.k_SlotGap / 2f + 255f), content.AnchoredPosition.X, 0.5f);
+        Assert.Equal(-(InventoryBuilder.k_SlotGap / 2f + 255f), content.AnchoredPosition.X, 0.5f);
 
         for (int i = 0; i < 12; i++) inventory.ScrollUpButtonClick();
         Assert.Equal(8, inventory.m_CurrentSlotIndex);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using Siegefall.Game.Tests.FlowParts;
+using Siegefall.Game.Tests.Flow;
 
 namespace Siegefall.Game.Tests.Cannons;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Siegefall.Engine;
-using Siegefall.Game.Content.Meshes;
-using Siegefall.Game.Content.Weapons;
 
 namespace Siegefall.Game.Tests.Cannons;
 

@@ -1,7 +1,5 @@
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Levels;
-using Siegefall.Game.Content.Main;
 
 namespace Siegefall.Game.Tests.EndToEnd;
 

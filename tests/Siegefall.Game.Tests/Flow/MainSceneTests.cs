@@ -1,7 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Main;
 
 namespace Siegefall.Game.Tests.Flow;
 

@@ -1,8 +1,7 @@
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using Siegefall.Game.Content.Screens;
-using Siegefall.Game.Tests.FlowParts;
-using Siegefall.Game.Tests.Hud;
+using Siegefall.Game.Tests.Flow;
+using Siegefall.Game.Tests.Screens;
 
 namespace Siegefall.Game.Tests.Progression;
 
@@ -33,8 +32,8 @@ public class StageCatalogueTests
             Flow.Configure = controller =>
             {
                 var canvas = SceneObject.FindObjectOfType<Canvas>()!;
-                Shop = ShopScreen.Build(canvas.Transform, controller, Catalogue);
-                Row = StageRow.Build(canvas, controller.m_GameUI);
+                Shop = CannonShopUIBuilder.Build(canvas.Transform, controller, Catalogue);
+                Row = StageProgressBuilder.Build(canvas, controller.m_GameUI);
                 Row.OnUnlockCannonReached += () => Unlocks++;
             };
             Flow.Load().StepUntilLoaded();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using Siegefall.Game.Tests.FlowParts;
-using Siegefall.Game.Tests.Hud;
+using Siegefall.Game.Tests.Flow;
+using Siegefall.Game.Tests.Screens;
 
 namespace Siegefall.Game.Tests.Progression;
 

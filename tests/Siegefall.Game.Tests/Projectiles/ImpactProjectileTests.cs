@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefall.Engine;
-using Siegefall.Game.Content.Meshes;
 
 namespace Siegefall.Game.Tests.Projectiles;
 

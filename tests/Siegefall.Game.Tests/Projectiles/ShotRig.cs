@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegefall.Engine;
-using Siegefall.Game.Content.Meshes;
 using Siegefall.Game.Tests.Cannons;
 
 namespace Siegefall.Game.Tests.Projectiles;

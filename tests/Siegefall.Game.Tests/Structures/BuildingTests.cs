@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Tests.FlowParts;
+using Siegefall.Game.Tests.Flow;
 using static Siegefall.Game.Tests.Structures.StructureKit;
 
 namespace Siegefall.Game.Tests.Structures;

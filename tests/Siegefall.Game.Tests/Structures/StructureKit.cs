@@ -1,7 +1,6 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Game;
-using Siegefall.Game.Content.Meshes;
 
 namespace Siegefall.Game.Tests.Structures;
 

@@ -1,0 +1,31 @@
+using Siegefall.Engine;
+
+namespace Siegefall.Game;
+
+/// <summary>Installs the game into a runtime: the build list of scenes, then loads the main scene.</summary>
+public static class GameSetup
+{
+    public const string MainSceneName = "MainScene";
+
+    public static void Install(Runtime runtime, GameSetupOptions options)
+    {
+        Building.DevelopmentShortcuts = options.Dev;
+        runtime.Scenes.SetBuildList(BuildList(options));
+        runtime.Time.TargetFrameRate = 60;
+        runtime.Scenes.LoadImmediately(MainSceneName);
+        if (options.StartLevel is { } level) SLS.Data.Game.Level.Value = level;
+        // The run report reads the saved progress as the program ends.
+        runtime.Quitting += () =>
+        {
+            runtime.Stats.Set("coins", SLS.Data.Game.Money.Value);
+            runtime.Stats.Set("savedLevel", SLS.Data.Game.Level.Value);
+        };
+    }
+
+    /// <summary>Index 0 is the main scene; the levels follow, one per level file in name order.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options) =>
+    [
+        new SceneDefinition(MainSceneName, _ => MainScene.Build(options)),
+        .. LevelScenes.FromLibrary(),
+    ];
+}

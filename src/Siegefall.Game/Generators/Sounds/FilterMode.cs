@@ -1,0 +1,9 @@
+namespace Siegefall.Game;
+
+/// <summary>Which part of the spectrum a filter lets through.</summary>
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,129 @@
+using Siegefall.Engine;
+using System.Runtime.CompilerServices;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// A sound being put together: voices (a source shaped by an envelope) are mixed in at their start
+/// times, then <see cref="ToClip"/> levels it below full scale and smooths both ends, or, for a
+/// loop, cross-fades the end into the start so the seam is silent.
+/// </summary>
+public sealed class Signal
+{
+    /// <summary>Seconds of cross-fade that close a loop.</summary>
+    public const float LoopFade = 0.05f;
+
+    /// <summary>The loudest sample a finished clip reaches.</summary>
+    public const float Peak = 0.89f;
+
+    readonly float[] samples;
+    readonly int length;
+
+    public Signal(float seconds, bool loop = false)
+    {
+        if (!(seconds > 0f) || seconds > 60f) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A sound lasts more than 0 and at most 60 seconds.");
+        Loop = loop;
+        length = Math.Max(1, (int)MathF.Round(seconds * SoundSource.SampleRate));
+        int extra = loop ? (int)(LoopFade * SoundSource.SampleRate) : 0;
+        samples = new float[length + extra];
+    }
+
+    /// <summary>Whether the clip is made to repeat seamlessly.</summary>
+    public bool Loop { get; }
+
+    /// <summary>Length of the finished clip in seconds.</summary>
+    public float Seconds => (float)length / SoundSource.SampleRate;
+
+    /// <summary>
+    /// Mixes in a voice: <paramref name="source"/> shaped by <paramref name="envelope"/>, from
+    /// <paramref name="start"/> seconds for <paramref name="duration"/> seconds (to the end when null).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Signal Add(SoundSource source, Envelope envelope, float gain = 1f, float start = 0f, float? duration = null)
+    {
+        int first = Math.Max(0, (int)(start * SoundSource.SampleRate));
+        float voiceLength = MathF.Min(duration ?? (samples.Length - first) / (float)SoundSource.SampleRate, envelope.AudibleLength);
+        int count = Math.Min(samples.Length - first, (int)(voiceLength * SoundSource.SampleRate));
+        // The fall is a fixed ratio per sample, which spares an exponential per sample.
+        float fall = MathF.Exp(-1f / (MathF.Max(envelope.Decay, 1e-4f) * SoundSource.SampleRate));
+        float excess = 1f;
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / SoundSource.SampleRate;
+            float level;
+            if (t < envelope.Attack) level = envelope.At(t, voiceLength);
+            else
+            {
+                level = envelope.Sustain + (1f - envelope.Sustain) * excess;
+                excess *= fall;
+                float untilEnd = voiceLength - t;
+                if (untilEnd < envelope.Release) level *= 0.5f - 0.5f * MathF.Cos(MathF.PI * untilEnd / envelope.Release);
+            }
+            samples[first + i] += source.Next() * level * gain;
+        }
+        return this;
+    }
+
+    /// <summary>Mixes in a voice at a steady level (loops use this; the loop closes itself).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Signal AddSteady(SoundSource source, float gain = 1f)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] += source.Next() * gain;
+        return this;
+    }
+
+    /// <summary>Scales the whole signal by a slow wave of <paramref name="cycles"/> whole cycles over the clip (for loops that pulse).</summary>
+    public Signal Pulse(int cycles, float depth)
+    {
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] *= 1f - depth * 0.5f * (1f - MathF.Cos(MathF.Tau * cycles * i / length));
+        return this;
+    }
+
+    /// <summary>The finished clip: no offset, peak at <see cref="Peak"/>, ends smoothed or the loop closed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public AudioClip ToClip(string name)
+    {
+        var output = new float[length];
+        if (Loop)
+        {
+            int fade = samples.Length - length;
+            Array.Copy(samples, output, length);
+            // The tail past the end fades out over the start as the start fades in, so the sample
+            // after the last one is the first one.
+            for (int i = 0; i < fade; i++)
+            {
+                float w = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
+                output[i] = samples[i] * w + samples[length + i] * (1f - w);
+            }
+            double mean = 0;
+            foreach (var s in output) mean += s;
+            mean /= length;
+            for (int i = 0; i < length; i++) output[i] -= (float)mean;
+        }
+        else
+        {
+            // Take out any offset with a gentle high-pass, then smooth the first and last moments.
+            float prevIn = 0f, prevOut = 0f, r = 1f - MathF.Tau * 15f / SoundSource.SampleRate;
+            for (int i = 0; i < length; i++)
+            {
+                float y = samples[i] - prevIn + r * prevOut;
+                prevIn = samples[i];
+                prevOut = y;
+                output[i] = y;
+            }
+        }
+        float peak = 0f;
+        foreach (var s in output) peak = MathF.Max(peak, MathF.Abs(s));
+        float scale = peak > 1e-6f ? Peak / peak : 0f;
+        for (int i = 0; i < length; i++) output[i] *= scale;
+        if (!Loop)
+        {
+            int fadeIn = Math.Min(length / 4, (int)(0.003f * SoundSource.SampleRate));
+            int fadeOut = Math.Min(length / 4, (int)(0.02f * SoundSource.SampleRate));
+            for (int i = 0; i < fadeIn; i++) output[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeIn);
+            for (int i = 0; i < fadeOut; i++) output[length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeOut);
+        }
+        return new AudioClip(name, output, SoundSource.SampleRate);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Siegefall.Game;
+
+/// <summary>The shape of an oscillator's wave.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

@@ -1,9 +1,0 @@
-namespace Siegefall.Game.Content.Sounds;
-
-/// <summary>Which part of the spectrum a filter lets through.</summary>
-public enum FilterMode
-{
-    LowPass,
-    HighPass,
-    BandPass,
-}

@@ -1,0 +1,70 @@
+using Siegefall.Engine;
+
+namespace Siegefall.Game.Tests.Services.Analytics;
+
+public class AppRatingTests
+{
+    static AppRating Build(AnalyticsFixture f, bool active = true)
+    {
+        var obj = new SceneObject("Rating");
+        obj.SetActive(active);
+        return obj.AddComponent<AppRating>();
+    }
+
+    [Fact]
+    public void Once_active_it_opens_the_store_page_for_the_application_identifier()
+    {
+        using var f = new AnalyticsFixture();
+        var rating = Build(f);
+        f.Host.Step();
+
+        rating.Open();
+
+        Assert.Equal($"https://play.google.com/store/apps/details?id={Application.Identifier}", Application.LastOpenedUrl);
+        Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Before_its_first_activation_it_only_warns()
+    {
+        using var f = new AnalyticsFixture();
+        var rating = Build(f, active: false);
+        f.Host.Step();
+        var before = Application.LastOpenedUrl;
+
+        rating.Open();
+
+        Assert.Equal(before, Application.LastOpenedUrl);
+        Assert.Contains((LogLevel.Warning, "Unable to open URL, invalid OS"), f.Lines);
+    }
+
+    [Fact]
+    public void An_identifier_with_link_characters_stays_inside_the_id_value()
+    {
+        using var f = new AnalyticsFixture();
+        var previous = Application.Identifier;
+        try
+        {
+            Application.Identifier = "com.example&ref=evil#top";
+            var rating = Build(f);
+            f.Host.Step();
+            rating.Open();
+
+            var uri = new Uri(Application.LastOpenedUrl!);
+            Assert.Equal("play.google.com", uri.Host);
+            Assert.Equal("?id=com.example%26ref%3Devil%23top", uri.Query);
+            Assert.Equal("", uri.Fragment);
+        }
+        finally { Application.Identifier = previous; }
+    }
+
+    [Fact]
+    public void The_desktop_rate_popup_closes_at_once_and_runs_the_callback_once()
+    {
+        using var f = new AnalyticsFixture();
+        int closed = 0;
+        AnalyticsServices.RateAppPopup.Show(() => closed++);
+        Assert.Equal(1, closed);
+        Assert.Equal(1, f.Popup.ShowCount);
+    }
+}
