@@ -30,7 +30,7 @@ public sealed class SaveSuite : IBenchSuite
 
     // ---- killed at random moments ----
 
-    string KillTest(BenchOutput output)
+    static string KillTest(BenchOutput output)
     {
         int readable = 0, done = 0;
         var failures = new List<string>();
@@ -193,7 +193,7 @@ public sealed class SaveSuite : IBenchSuite
 
     // ---- writes under a storm of changes ----
 
-    double WritesPerWindow(BenchOutput output)
+    static double WritesPerWindow(BenchOutput output)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"siegefall-storm-{Environment.ProcessId}");
         var previousOverride = DataFolder.Override;

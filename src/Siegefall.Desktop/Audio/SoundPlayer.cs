@@ -106,7 +106,7 @@ public sealed class SoundPlayer : IDisposable
         return loop && !soundPlaying ? VoiceCommand.Play : VoiceCommand.None;
     }
 
-    void Release(SoundVoice voice)
+    static void Release(SoundVoice voice)
     {
         if (voice.Alias.FrameCount == 0) return;
         Raylib.StopSound(voice.Alias);

@@ -22,10 +22,12 @@ public static class RunReport
             ["peakMemoryMB"] = Math.Round(System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             ["errors"] = Log.ErrorCount,
         };
-        return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.Serialize(doc, Indented);
     }
 
-    static Dictionary<string, double> Summary(IReadOnlyList<float> values) => new()
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    static Dictionary<string, double> Summary(List<float> values) => new()
     {
         ["median"] = Math.Round(RunStats.Percentile(values, 50), 3),
         ["p95"] = Math.Round(RunStats.Percentile(values, 95), 3),

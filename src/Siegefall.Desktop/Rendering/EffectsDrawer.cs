@@ -54,7 +54,7 @@ public sealed class EffectsDrawer
     }
 
     /// <summary>Draws the live particles of every effect, blended (or added, for glowing effects) without writing depth.</summary>
-    public void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera)
+    public static void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera)
     {
         if (effects.Count == 0) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);

@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             foreach (var (r, _) in transparent) DrawRenderer(r);
         }
-        effects.DrawParticles(registry.ParticleEffects, glCamera);
+        EffectsDrawer.DrawParticles(registry.ParticleEffects, glCamera);
         Raylib.EndMode3D();
 
         if (usePost)
@@ -123,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    EngineCamera? FindCamera(Runtime runtime)
+    static EngineCamera? FindCamera(Runtime runtime)
     {
         runtime.MakeCurrent();
         return EngineCamera.Main;

@@ -14,7 +14,7 @@ namespace Siegefall.Engine;
 /// delivers the contacts that began, on the main thread. It also answers ray casts and overlap
 /// queries. Created on first use by <see cref="Of"/>, so a scene without physics pays nothing.
 /// </summary>
-public sealed class PhysicsWorld : RuntimeSystem
+public sealed class PhysicsWorld : RuntimeSystem, IDisposable
 {
     /// <summary>Smallest radius or half extent an overlap query tests with, so a point query still meets a surface it lies on.</summary>
     const float MinimumQuerySize = 1e-3f;
@@ -128,6 +128,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         runtime.Stats.CurrentPhysicsMilliseconds += ms;
     }
 
+    /// <summary>Releases the simulation; the same as the runtime's shutdown of this system.</summary>
+    public void Dispose() => Shutdown();
+
     public override void Shutdown()
     {
         if (disposed) return;
@@ -207,7 +210,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (ChildCollidersMoved(pb)) Rebuild(pb);
     }
 
-    bool ChildCollidersMoved(PhysicsBody pb)
+    static bool ChildCollidersMoved(PhysicsBody pb)
     {
         var owner = pb.Transform;
         Matrix4x4 inverse = default;
@@ -555,7 +558,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         DestroyBody(pb);
     }
 
-    PhysicsBody? RigidHomeOf(Transform? t)
+    static PhysicsBody? RigidHomeOf(Transform? t)
     {
         for (; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<RigidBody>() is { body: { Removed: false } pb }) return pb;

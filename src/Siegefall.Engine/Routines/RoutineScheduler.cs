@@ -63,7 +63,7 @@ public sealed class RoutineScheduler
             if (!r.IsDone) Advance(r);
     }
 
-    bool Ready(Routine r, TimeState time)
+    static bool Ready(Routine r, TimeState time)
     {
         switch (r.waitKind)
         {

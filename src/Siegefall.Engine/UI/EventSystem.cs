@@ -31,6 +31,7 @@ public sealed class EventSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The pointer of the current press (for widgets that look at it between events).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The pointer is what the widgets call it.")]
     public PointerEventData Pointer => pointer;
 
     /// <summary>Makes an object the selected one (null clears the selection).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
@@ -64,7 +65,7 @@ public sealed class CannonItemUI : Component
     void Ammo_OnValueChanged(int value)
     {
         if (IsDestroyed) return; // a card of an earlier main scene
-        SetText(m_CurrentProjectileCountText, value.ToString());
+        SetText(m_CurrentProjectileCountText, value.ToString(CultureInfo.InvariantCulture));
         if (SceneObject.ActiveInHierarchy && m_Button is not null)
             StartRoutine(RoutineTemplate.PopUpRoutine(m_Button.Transform, Vector3.One, new Vector3(1.15f), 0.1f));
     }
@@ -78,12 +79,12 @@ public sealed class CannonItemUI : Component
         m_MainText?.SceneObject.SetActive(false);
         SetBackground(m_OwnedSprite);
         SetText(m_BuyProjectileCountText, "x" + data.ProjectileCount);
-        SetText(m_CurrentProjectileCountText, (SLS.GetAmmo(data.AmmoType)?.Value ?? 0).ToString());
+        SetText(m_CurrentProjectileCountText, (SLS.GetAmmo(data.AmmoType)?.Value ?? 0).ToString(CultureInfo.InvariantCulture));
         if (m_MainImage is not null) m_MainImage.Sprite = data.ProjectileSprite;
         if (m_AdditionalImage is not null) m_AdditionalImage.Sprite = data.CannonSprite;
         SetImageColours(Color.White);
         SetText(m_CannonNameText, data.AmmoType.ToString());
-        SetText(m_PriceText, data.ProjectilePrice.ToString());
+        SetText(m_PriceText, data.ProjectilePrice.ToString(CultureInfo.InvariantCulture));
         m_MoneyImage?.SceneObject.SetActive(true);
     }
 
@@ -95,7 +96,7 @@ public sealed class CannonItemUI : Component
         SetBackground(m_UnlockedSprite);
         SetText(m_MainText, "AVAILABLE!");
         SetImageColours(Color.White);
-        SetText(m_PriceText, m_CannonShopData.CannonPrice.ToString());
+        SetText(m_PriceText, m_CannonShopData.CannonPrice.ToString(CultureInfo.InvariantCulture));
         m_MoneyImage?.SceneObject.SetActive(true);
     }
 

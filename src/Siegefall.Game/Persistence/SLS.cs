@@ -7,10 +7,10 @@ namespace Siegefall.Game;
 public static class SLS
 {
     /// <summary>Shots fired in this level; reset when a level starts.</summary>
-    public static int WastedAmmos;
+    public static int WastedAmmos { get; set; }
 
     /// <summary>Standard ammunition given for this level (changed by <see cref="SetAmmo"/> and <see cref="AddAmmo"/> for Shrapnel); reset when a level starts.</summary>
-    public static int SavedAmmos;
+    public static int SavedAmmos { get; set; }
 
     /// <summary>The save record in use. Safe to read from creation on, even before the save system has woken.</summary>
     public static SaveLoadData Data => SaveLoadSystem.CurrentData;

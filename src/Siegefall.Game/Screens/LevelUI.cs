@@ -1,3 +1,4 @@
+using System.Globalization;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
 using Siegefall.Game;
@@ -41,8 +42,8 @@ public sealed class LevelUI : UIPanel
     /// <summary>Puts the loaded level's number and the next one into the labels and hides the HUD until play starts.</summary>
     public void SetLevel(int levelNumber)
     {
-        if (m_CurrentLevelText is not null) m_CurrentLevelText.Text = string.Format(m_LevelFormat, levelNumber);
-        if (m_NextLevelText is not null) m_NextLevelText.Text = string.Format(m_LevelFormat, levelNumber + 1);
+        if (m_CurrentLevelText is not null) m_CurrentLevelText.Text = string.Format(CultureInfo.InvariantCulture, m_LevelFormat, levelNumber);
+        if (m_NextLevelText is not null) m_NextLevelText.Text = string.Format(CultureInfo.InvariantCulture, m_LevelFormat, levelNumber + 1);
         Hide();
     }
 

@@ -8,6 +8,7 @@ public class HapticsTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         Haptics.Enabled = true;
         Haptics.Reset();
     }

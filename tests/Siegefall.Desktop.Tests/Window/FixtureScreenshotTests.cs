@@ -10,7 +10,7 @@ namespace Siegefall.Desktop.Tests.Window;
 /// points to read come from the same scene built headless at the same size, so the window's
 /// projection must agree with the engine camera's for the checks to land.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper output)
 {
     const int Width = 540, Height = 960;

@@ -74,7 +74,7 @@ public class LifecycleTests
             if (added is null) added = AddProbe(new SceneObject("late"), j, "late");
         };
         host.Step(2);
-        var late = j.Where(e => e.StartsWith("late.")).ToList();
+        var late = j.Where(e => e.StartsWith("late.", StringComparison.Ordinal)).ToList();
         Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.Update"], late);
     }
 

@@ -85,9 +85,9 @@ public class TransformTests
         var root = new SceneObject("root").Transform;
         var a = new SceneObject("a", root).Transform;
         var b = new SceneObject("b", root).Transform;
-        new SceneObject("a1", a);
+        _ = new SceneObject("a1", a);
         var hidden = new SceneObject("hidden", root, active: false).Transform;
-        new SceneObject("h1", hidden);
+        _ = new SceneObject("h1", hidden);
 
         Assert.Equal(1, b.SiblingIndex);
         b.SetAsFirstSibling();

@@ -12,7 +12,7 @@ public class PhysicsWorldTests
         var host = new TestHost(frameTime: 0.02f);
         try
         {
-            new SceneObject("Plain");
+            _ = new SceneObject("Plain");
             host.Step(3);
             Assert.Null(host.Runtime.GetSystem<PhysicsWorld>());
             Assert.All(host.Runtime.Stats.PhysicsMilliseconds, ms => Assert.Equal(0f, ms));

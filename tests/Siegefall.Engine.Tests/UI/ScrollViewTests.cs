@@ -104,7 +104,7 @@ public class ScrollViewTests
     public void Slots_outside_the_viewport_are_clipped_from_drawing_and_hits()
     {
         var s = new Strip(10, 1000);
-        var drawn = UISystem.For(s.Host.Runtime).DrawList.Commands.ToArray().Where(c => c.Graphic.Name.StartsWith("Slot")).ToArray();
+        var drawn = UISystem.For(s.Host.Runtime).DrawList.Commands.ToArray().Where(c => c.Graphic.Name.StartsWith("Slot", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["Slot0", "Slot1", "Slot2", "Slot3"], drawn.Select(c => c.Graphic.Name).ToArray());
         Assert.All(drawn, c => { Assert.True(c.HasClip); Near(new Rect(170, 455, 200, 50), c.Clip); });
         Assert.Empty(HitNames(s.Host.Runtime, new Vector2(440, 480))); // Slot5 lies there, outside the viewport

@@ -13,6 +13,7 @@ public class LevelWonEndToEndTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         DataFolder.Override = previousOverride;
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
     }

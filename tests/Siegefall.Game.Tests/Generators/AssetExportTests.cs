@@ -7,6 +7,7 @@ public class AssetExportTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

@@ -63,10 +63,10 @@ public class SoundTests
     {
         var osc = new Oscillator(wave, frequency, startPhase: 0.1f);
         int rises = 0;
-        float prev = osc.Next();
+        float prev = osc.NextSample();
         for (int i = 1; i < SoundSource.SampleRate; i++)
         {
-            float x = osc.Next();
+            float x = osc.NextSample();
             if (prev < 0f && x >= 0f) rises++;
             prev = x;
         }
@@ -77,12 +77,12 @@ public class SoundTests
     public void A_glide_ends_on_its_target_pitch()
     {
         var osc = new Oscillator(Waveform.Sine, 200f, 800f, glideSeconds: 0.5f);
-        for (int i = 0; i < SoundSource.SampleRate / 2; i++) osc.Next();
+        for (int i = 0; i < SoundSource.SampleRate / 2; i++) osc.NextSample();
         int rises = 0;
-        float prev = osc.Next();
+        float prev = osc.NextSample();
         for (int i = 0; i < SoundSource.SampleRate / 4; i++)
         {
-            float x = osc.Next();
+            float x = osc.NextSample();
             if (prev < 0f && x >= 0f) rises++;
             prev = x;
         }
@@ -101,7 +101,7 @@ public class SoundTests
             double sum = 0;
             for (int i = 0; i < 20000; i++)
             {
-                float x = source.Next();
+                float x = source.NextSample();
                 if (i >= 4000) sum += x * x;
             }
             return Math.Sqrt(sum / 16000);

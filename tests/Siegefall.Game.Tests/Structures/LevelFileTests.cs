@@ -25,6 +25,7 @@ public class LevelFileTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         Log.Sink = previousSink;
         LevelLibrary.DirectoryOverride = null;
         Directory.Delete(folder, recursive: true);

@@ -125,7 +125,7 @@ public class UIPanelTests
         host.StepSeconds(1f);
 
         Assert.False(content.ActiveSelf);
-        Assert.DoesNotContain(events, e => e.StartsWith("OnShow"));
+        Assert.DoesNotContain(events, e => e.StartsWith("OnShow", StringComparison.Ordinal));
     }
 
     [Fact]

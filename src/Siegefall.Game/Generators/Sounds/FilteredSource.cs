@@ -43,12 +43,12 @@ public sealed class FilteredSource : SoundSource
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Next()
+    public override float NextSample()
     {
         if (from != to && n % CoefficientStep == 0)
             Tune(from * MathF.Pow(to / from, MathF.Min(n / glideSamples, 1f)));
         n++;
-        float x = input.Next();
+        float x = input.NextSample();
         float y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
         x2 = x1; x1 = x;
         y2 = y1; y1 = y;

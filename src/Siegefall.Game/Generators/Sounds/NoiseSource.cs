@@ -8,5 +8,5 @@ public sealed class NoiseSource(int seed) : SoundSource
     readonly Random rng = new(seed);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Next() => (float)(rng.NextDouble() * 2 - 1);
+    public override float NextSample() => (float)(rng.NextDouble() * 2 - 1);
 }

@@ -28,7 +28,7 @@ public sealed class Oscillator : SoundSource
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Next()
+    public override float NextSample()
     {
         double f = frequency;
         if (n < glideSamples) frequency *= step;

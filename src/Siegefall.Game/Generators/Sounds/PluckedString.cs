@@ -18,7 +18,7 @@ public sealed class PluckedString : SoundSource
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Next()
+    public override float NextSample()
     {
         int next = (index + 1) % line.Length;
         float value = line[index];

@@ -59,7 +59,7 @@ public sealed class Signal
                 float untilEnd = voiceLength - t;
                 if (untilEnd < envelope.Release) level *= 0.5f - 0.5f * MathF.Cos(MathF.PI * untilEnd / envelope.Release);
             }
-            samples[first + i] += source.Next() * level * gain;
+            samples[first + i] += source.NextSample() * level * gain;
         }
         return this;
     }
@@ -68,7 +68,7 @@ public sealed class Signal
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Signal AddSteady(SoundSource source, float gain = 1f)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] += source.Next() * gain;
+        for (int i = 0; i < samples.Length; i++) samples[i] += source.NextSample() * gain;
         return this;
     }
 

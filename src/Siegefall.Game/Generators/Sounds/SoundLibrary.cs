@@ -122,7 +122,7 @@ public static class SoundLibrary
                 s.Add(Noise(81).BandPass(3000, 6000, 0.4f, 2f), new Envelope(0.02f, 0.3f), 1.2f);
                 s.Add(Noise(82).LowPass(500), Envelope.Hit(0.1f), 0.8f);
                 float start = 0.02f;
-                foreach (var f in new[] { 1568f, 2093f, 2637f })
+                foreach (var f in (ReadOnlySpan<float>)[1568f, 2093f, 2637f])
                 {
                     s.Add(Osc(Waveform.Sine, f), Envelope.Hit(0.3f), 0.25f, start);
                     start += 0.04f;
@@ -194,7 +194,7 @@ public static class SoundLibrary
             {
                 float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
                 for (int i = 0; i < notes.Length; i++) Bell(s, notes[i], i * 0.12f, 0.35f, 0.5f);
-                foreach (var f in new[] { 1046.5f, 1318.5f, 1568f }) Bell(s, f, 0.5f, 0.6f, 0.35f);
+                foreach (var f in (ReadOnlySpan<float>)[1046.5f, 1318.5f, 1568f]) Bell(s, f, 0.5f, 0.6f, 0.35f);
             }),
             new("Win2", 1.8f, false, s =>
             {
@@ -204,7 +204,7 @@ public static class SoundLibrary
                     s.Add(Osc(Waveform.Square, f).LowPass(2500), new Envelope(0.01f, len * 0.8f, 0.3f, 0.05f), 0.35f, at, len + 0.1f);
                     s.Add(Osc(Waveform.Sine, f * 2), new Envelope(0.01f, len * 0.5f, 0f, 0.05f), 0.15f, at, len + 0.1f);
                 }
-                foreach (var f in new[] { 1568f, 2093f, 2637f, 3136f }) Bell(s, f, 0.5f + f / 20000f, 0.4f, 0.2f);
+                foreach (var f in (ReadOnlySpan<float>)[1568f, 2093f, 2637f, 3136f]) Bell(s, f, 0.5f + f / 20000f, 0.4f, 0.2f);
             }),
             new("Coin", 0.45f, false, s =>
             {

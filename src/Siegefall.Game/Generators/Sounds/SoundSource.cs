@@ -10,7 +10,7 @@ public abstract class SoundSource
     public const int SampleRate = 44100;
 
     /// <summary>The next sample, roughly in -1..1.</summary>
-    public abstract float Next();
+    public abstract float NextSample();
 
     /// <summary>This source through a low-pass filter whose cutoff glides from <paramref name="from"/> to <paramref name="to"/> Hz.</summary>
     public SoundSource LowPass(float from, float? to = null, float glideSeconds = 0f, float q = 0.707f) =>

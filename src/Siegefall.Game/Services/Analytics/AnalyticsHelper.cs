@@ -13,7 +13,6 @@ public static class AnalyticsHelper
     public const string LevelKey = "AH_GA_Level";
 
     /// <summary>The composite format of the analytics level name.</summary>
-    const string k_LevelNameFormat = "Level_{0}";
 
     /// <summary>The first progression part of every event.</summary>
     const string k_ProgressionGame = "Game";
@@ -67,7 +66,7 @@ public static class AnalyticsHelper
     static int GetCurrentLevelIndex() => Math.Max(1, Prefs.GetInt(LevelKey, 1));
 
     /// <summary>The analytics level name, e.g. "Level_1".</summary>
-    static string GetCurrentLevelName() => string.Format(System.Globalization.CultureInfo.InvariantCulture, k_LevelNameFormat, GetCurrentLevelIndex());
+    static string GetCurrentLevelName() => "Level_" + GetCurrentLevelIndex().ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Stores the next analytics level number and writes the preference store at once.</summary>
     static void IncrementLevel()

@@ -12,7 +12,7 @@ public sealed class AudioManager : Component
     const float k_SourceVolume = 0.25f;
 
     /// <summary>The live audio manager.</summary>
-    public static AudioManager? instance;
+    public static AudioManager? instance { get; set; }
 
     /// <summary>The sound table (scene content). When two entries share a name, the first one wins.</summary>
     public Sound[] sounds = [];

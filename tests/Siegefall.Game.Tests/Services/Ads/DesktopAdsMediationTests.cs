@@ -45,7 +45,7 @@ public class DesktopAdsMediationTests
         [
             "ShowRewardVideo", "RewardedVideoAvailabilityChangedEvent", "RewardedVideoAdOpenedEvent", "RewardedVideoAdStartedEvent",
             "RewardedVideoAdEndedEvent", "RewardedVideoAdRewardedEvent", "RewardedVideoAdClosedEvent", "RewardedVideoAvailabilityChangedEvent",
-        ], keys.SkipWhile(k => k != "ShowRewardVideo").Skip(1).SkipWhile(k => k != "ShowRewardVideo").Where(k => k.StartsWith("Rewarded") || k == "ShowRewardVideo"));
+        ], keys.SkipWhile(k => k != "ShowRewardVideo").Skip(1).SkipWhile(k => k != "ShowRewardVideo").Where(k => k.StartsWith("Rewarded", StringComparison.Ordinal) || k == "ShowRewardVideo"));
         Assert.Contains("BannerAdLoadedEvent", keys);
         Assert.Contains("InterstitialAdShowSucceededEvent", keys);
     }

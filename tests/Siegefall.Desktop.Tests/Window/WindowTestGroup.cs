@@ -2,7 +2,7 @@ namespace Siegefall.Desktop.Tests.Window;
 
 /// <summary>Window tests share one display server.</summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<DisplayServer>
+public sealed class WindowTestGroup : ICollectionFixture<DisplayServer>
 {
     public const string Name = "Window";
 }
