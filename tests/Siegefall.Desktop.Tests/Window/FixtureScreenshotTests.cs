@@ -18,7 +18,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
     string Shoot(string fixture, string folder)
     {
         var file = Path.Combine(folder, fixture + ".png");
-        var run = DesktopProgramRun.Run(display.Display!,
+        var run = DesktopProgramRun.Run(display.Use(),
             ["--fixture", fixture, "--frames", "6", "--size", $"{Width}x{Height}", "--screenshot", file]);
         output.WriteLine($"{fixture}: exit {run.ExitCode}, {file}\n{run.Output}");
         Assert.True(run.ExitCode == 0, $"The program failed on '{fixture}':\n{run.Output}");
@@ -45,7 +45,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
     [SkippableFact]
     public void The_scene_shows_a_lit_box_its_shadow_the_label_and_the_image_and_the_shadow_goes_with_the_switch()
     {
-        Skip.If(display.Display is null, $"No display for the window test: {display.Unavailable}.");
+        _ = display.Use();
         var folder = Directory.CreateTempSubdirectory("siegefall-window-").FullName;
         var lit = PngPixels.Load(Shoot("shadows", folder));
         var plain = PngPixels.Load(Shoot("no-shadows", folder));
@@ -92,7 +92,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
     [SkippableFact]
     public void Beams_particles_and_textures_show_up()
     {
-        Skip.If(display.Display is null, $"No display for the window test: {display.Unavailable}.");
+        _ = display.Use();
         var folder = Directory.CreateTempSubdirectory("siegefall-window-").FullName;
         var shot = PngPixels.Load(Shoot("effects", folder));
 
