@@ -20,6 +20,7 @@ public static class RunReport
             ["frameMs"] = Summary(s.FrameMilliseconds),
             ["physicsMs"] = Summary(s.PhysicsMilliseconds),
             ["peakMemoryMB"] = Math.Round(System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            ["panelsShown"] = Siegefall.Game.PanelsShown.Of(s),
             ["errors"] = Log.ErrorCount,
         };
         return JsonSerializer.Serialize(doc, Indented);

@@ -51,10 +51,17 @@ public sealed class CannonShopUI : UIPanel
     protected override void InitInternal()
     {
         GameController.Instance!.GameManager.OnGameIsStarted += GameManager_OnGameIsStarted;
-        // The mini store's OnShow (hide the open button) and OnClose (show it) are subscribed here
-        // once the mini store panel exists.
+        if (GameController.Instance!.GameUI.StageProgress?.MiniStoreUI is { } miniStore)
+        {
+            miniStore.OnShow += MiniStoreUI_OnShow;
+            miniStore.OnClose += MiniStoreUI_OnClose;
+        }
         GenerateShopItemsUI();
     }
+
+    void MiniStoreUI_OnShow() => m_OpenShopButton?.SceneObject.SetActive(false);
+
+    void MiniStoreUI_OnClose() => m_OpenShopButton?.SceneObject.SetActive(true);
 
     void GameManager_OnGameIsStarted()
     {

@@ -87,6 +87,7 @@ public sealed class Autoplayer : Component, IInputSource
 
         while (true)
         {
+            if (BlockingPanelStep(controller) is { } step) { yield return step; continue; }
             if (Building.Instance is not { IsDestroyed: false } building || building.IsDemolishing) break;
             if (controller.GameManager.CannonsContainer?.SelectedCannon is not { } cannon) { yield return null; continue; }
             if (controller.shop is { ActiveInHierarchy: true }) { yield return null; continue; }
@@ -108,7 +109,8 @@ public sealed class Autoplayer : Component, IInputSource
         while (true)
         {
             yield return Wait.Seconds(0.5f);
-            if (NextLevelButton(controller) is { } button)
+            if (BlockingPanelStep(controller) is { } step) yield return step;
+            else if (NextLevelButton(controller) is { } button)
             {
                 yield return Tap(CentreOf(button));
             }
@@ -125,6 +127,26 @@ public sealed class Autoplayer : Component, IInputSource
                 return button;
         return null;
     }
+
+    /// <summary>
+    /// A tap for a screen that stands between the player and the level, or null when none shows: the
+    /// mini store (the first card still free, else Skip).
+    /// </summary>
+    IEnumerator? BlockingPanelStep(GameController controller)
+    {
+        if (controller.GameUI.StageProgress?.MiniStoreUI is { m_Content.ActiveInHierarchy: true } store)
+        {
+            var take = store.m_RewardItemHolder?.SceneObject.GetComponentsInChildren<RewardItemUI>()
+                .Select(card => card.m_GetButton)
+                .FirstOrDefault(IsPressable);
+            var press = take ?? (IsPressable(store.m_SkipButton) ? store.m_SkipButton : null);
+            return press is null ? null : Tap(CentreOf(press));
+        }
+        return null;
+    }
+
+    static bool IsPressable(Button? button) =>
+        button is { IsDestroyed: false, Interactable: true } && button.SceneObject.ActiveInHierarchy;
 
     /// <summary>The name of the HUD's restart button.</summary>
     const string k_RestartButton = "RestartButton";

@@ -60,8 +60,8 @@ public static class MainScene
             CannonShopUIBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared);
             WinUIBuilder.Build(canvas, ui);
             LoseUIBuilder.Build(canvas, ui);
+            MiniStoreUIBuilder.Build(canvas, CannonCatalogue.Shared, stageRow);
             UnlockCannonUIBuilder.Build(canvas, stageRow);
-            // The mini store, the settings and the tutorial join here once they exist.
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
 

@@ -13,7 +13,11 @@ public sealed class StageProgress : UIPanel
     /// <summary>The bars, left to right; at least eight (scene content).</summary>
     internal StageBar[] m_StageBars = [];
 
-    // The mini store (m_MiniStoreUI) joins here as a field with its property once that panel exists.
+    /// <summary>The mini store a milestone bar opens (scene content).</summary>
+    internal MiniStoreUI? m_MiniStoreUI;
+
+    /// <summary>The mini store.</summary>
+    public MiniStoreUI? MiniStoreUI => m_MiniStoreUI;
 
     /// <summary>The cannon unlock screen the win screen hands over to (scene content).</summary>
     internal UnlockCannonUI? m_UnlockCannonUI;
@@ -55,7 +59,7 @@ public sealed class StageProgress : UIPanel
             shop.OnShow += Close;
             shop.OnClose += CannonShopUI_OnClose;
         }
-        // The mini store's OnClose (MiniStore_OnClose) is subscribed here once that panel exists.
+        if (m_MiniStoreUI is not null) m_MiniStoreUI.OnClose += MiniStore_OnClose;
     }
 
     /// <summary>The cannon catalogue the shop holds, when the scene has a shop.</summary>
@@ -76,7 +80,7 @@ public sealed class StageProgress : UIPanel
 
         if (m_StageBars[currentStageIndex].StageEvent == StageEvent.MiniStore)
         {
-            // The mini store panel is shown here, before the event, once it exists.
+            m_MiniStoreUI?.Show();
             OnMiniStoreReached();
         }
 

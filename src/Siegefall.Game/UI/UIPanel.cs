@@ -1,4 +1,5 @@
 using Siegefall.Engine;
+using Siegefall.Game;
 
 namespace Quillon.UI;
 
@@ -33,6 +34,7 @@ public class UIPanel : Component
     public void Show()
     {
         ShowInternal();
+        PanelsShown.Count(this);
         OnShow();
     }
 
