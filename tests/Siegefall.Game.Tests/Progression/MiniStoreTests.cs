@@ -124,7 +124,7 @@ public class MiniStoreTests
         {
             var card = rig.Card(i);
             var reward = card.Reward!;
-            Assert.Equal(reward is MoneyReward ? reward.amount.ToString() : "x" + reward.amount, card.m_RewardAmoutText!.Text);
+            Assert.Equal(reward is MoneyReward ? reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "x" + reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), card.m_RewardAmoutText!.Text);
             Assert.Equal(reward is MoneyReward ? "MONEY" : "Shrapnel", card.m_RewardNameText!.Text);
             Assert.Equal("", card.m_MainText!.Text);
             Assert.True(card.m_GetButton!.SceneObject.ActiveSelf);
