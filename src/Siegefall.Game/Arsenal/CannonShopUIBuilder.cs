@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ShopWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -18,8 +18,6 @@ public static class CannonShopUIBuilder
     /// <summary>Distance between card centres, across and down.</summary>
     public static readonly Vector2 CardStep = new(330f, 430f);
 
-    static readonly Color Sheet = new(0.05f, 0.07f, 0.12f, 0.94f);
-    static readonly Color Gold = Color.FromHex("#ffd45a");
 
     /// <summary>
     /// Builds the shop under the canvas for this catalogue and registers it with the controller: the
@@ -27,31 +25,27 @@ public static class CannonShopUIBuilder
     /// </summary>
     public static CannonShopUI Build(Transform canvas, GameController controller, CannonShopDatabase database)
     {
-        var root = Stretched("CannonShopUI", canvas);
+        var root = Stretched(canvas, "CannonShopUI");
         var shop = root.SceneObject.AddComponent<CannonShopUI>();
         shop.m_CannonDatabase = database;
         shop.m_AutoHideOnInit = true;
 
-        shop.m_OpenShopButton = Button("OpenShopButton", root.Transform, "ButtonOrange", "SHOP", 54,
-            new(1f, 0f), new(-150f, 520f), new(240f, 110f), shop.OpenShopButtonClick);
+        shop.m_OpenShopButton = Button(root.Transform, "OpenShopButton", "ButtonOrange", "SHOP", new(-150f, 520f), new(240f, 110f), shop.OpenShopButtonClick, 54, new(1f, 0f));
 
-        var sheet = Stretched("ShopContent", root.Transform);
-        sheet.SceneObject.AddComponent<Image>().Color = Sheet;
+        var sheet = Stretched(root.Transform, "ShopContent");
+        sheet.SceneObject.AddComponent<Image>().Color = Palette.Sheet;
         shop.m_Content = sheet.SceneObject;
 
-        Text("Title", sheet.Transform, "CANNON SHOP", 92, new(0.5f, 1f), new(0f, -170f), new(800f, 120f), Gold);
-        shop.m_CloseShopButton = Button("CloseShopButton", sheet.Transform, "ButtonRed", "X", 64,
-            new(1f, 1f), new(-110f, -170f), new(130f, 130f), shop.CloseShopButtonClick);
+        Label(sheet.Transform, "Title", "CANNON SHOP", 92, new(0f, -170f), new(800f, 120f), Palette.Gold, new(0.5f, 1f));
+        shop.m_CloseShopButton = Button(sheet.Transform, "CloseShopButton", "ButtonRed", "X", new(-110f, -170f), new(130f, 130f), shop.CloseShopButtonClick, 64, new(1f, 1f));
 
-        var holder = Rect("Items", sheet.Transform, new(0.5f, 0.5f), new(0f, 110f), new(CardStep.X * 3f, CardStep.Y * 3f));
+        var holder = Rect(sheet.Transform, "Items", new(0f, 110f), new(CardStep.X * 3f, CardStep.Y * 3f), new(0.5f, 0.5f));
         shop.m_CannonItemsHolder = holder.Transform;
         shop.m_CannonItemTemplate = new Template("CannonItem", MakeCard);
 
-        shop.m_BuyButton = Button("BuyButton", sheet.Transform, "ButtonGreen", "BUY", 66,
-            new(0.5f, 0f), new(-215f, 330f), new(440f, 160f), shop.UnlockBuyButtonClick);
-        var watch = Button("WatchAdButton", sheet.Transform, "ButtonOrange", "    +100", 60,
-            new(0.5f, 0f), new(245f, 330f), new(420f, 160f), shop.WatchAdButtonClick);
-        Picture("Coin", watch.Transform, "Coin", new(0f, 0.5f), new(95f, 0f), new(90f, 90f)).RaycastTarget = false;
+        shop.m_BuyButton = Button(sheet.Transform, "BuyButton", "ButtonGreen", "BUY", new(-215f, 330f), new(440f, 160f), shop.UnlockBuyButtonClick, 66, new(0.5f, 0f));
+        var watch = Button(sheet.Transform, "WatchAdButton", "ButtonOrange", "    +100", new(245f, 330f), new(420f, 160f), shop.WatchAdButtonClick, 60, new(0.5f, 0f));
+        Image(watch.Transform, "Coin", "Coin", new(95f, 0f), new(90f, 90f), null, new(0f, 0.5f), keepAspect: false).RaycastTarget = false;
 
         shop.m_NotEnoughMoneyTemplate = new Template("NotEnoughMoney", MakeNotEnoughMoney);
 
@@ -59,7 +53,7 @@ public static class CannonShopUIBuilder
         var animator = new SceneObject("MoneyAnimator", root.Transform).AddComponent<MoneyAnimator>();
         animator.m_MoneySender = watch.Transform;
         animator.m_MoneyImage = new Template("FlyingCoin", parent =>
-            Picture("FlyingCoin", parent!, "Coin", new(0.5f, 0.5f), Vector2.Zero, new(90f, 90f)).SceneObject);
+            Image(parent!, "FlyingCoin", "Coin", Vector2.Zero, new(90f, 90f), null, new(0.5f, 0.5f), keepAspect: false).SceneObject);
         shop.m_MoneyAnimator = animator;
 
         controller.m_GameUI.m_CannonShopUI = shop;
@@ -84,14 +78,14 @@ public static class CannonShopUIBuilder
 
         item.m_Background = background;
         item.m_Button = button;
-        item.m_MainImage = Decoration(Picture("MainImage", card.Transform, null, new(0.5f, 1f), new(0f, -140f), new(200f, 200f)));
-        item.m_AdditionalImage = Decoration(Picture("AdditionalImage", card.Transform, null, new(1f, 1f), new(-55f, -55f), new(90f, 90f)));
-        item.m_CannonNameText = Decoration(Text("Name", card.Transform, "", 36, new(0.5f, 1f), new(0f, -268f), new(290f, 46f)));
-        item.m_MainText = Decoration(Text("MainText", card.Transform, "", 40, new(0.5f, 0f), new(0f, 88f), new(290f, 46f), Gold));
-        item.m_CurrentProjectileCountText = Decoration(Text("Owned", card.Transform, "", 40, new(0.5f, 0f), new(0f, 88f), new(290f, 46f)));
-        item.m_BuyProjectileCountText = Decoration(Text("PackSize", card.Transform, "", 40, new(0f, 1f), new(70f, -48f), new(110f, 48f), Gold));
-        item.m_PriceText = Decoration(Text("Price", card.Transform, "", 42, new(0.5f, 0f), new(30f, 42f), new(170f, 52f)));
-        item.m_MoneyImage = Decoration(Picture("Coin", card.Transform, "Coin", new(0.5f, 0f), new(-75f, 42f), new(52f, 52f)));
+        item.m_MainImage = Decoration(Image(card.Transform, "MainImage", null, new(0f, -140f), new(200f, 200f), null, new(0.5f, 1f), keepAspect: false));
+        item.m_AdditionalImage = Decoration(Image(card.Transform, "AdditionalImage", null, new(-55f, -55f), new(90f, 90f), null, new(1f, 1f), keepAspect: false));
+        item.m_CannonNameText = Decoration(Label(card.Transform, "Name", "", 36, new(0f, -268f), new(290f, 46f), null, new(0.5f, 1f)));
+        item.m_MainText = Decoration(Label(card.Transform, "MainText", "", TextSize.Caption, new(0f, 88f), new(290f, 46f), Palette.Gold, new(0.5f, 0f)));
+        item.m_CurrentProjectileCountText = Decoration(Label(card.Transform, "Owned", "", TextSize.Caption, new(0f, 88f), new(290f, 46f), null, new(0.5f, 0f)));
+        item.m_BuyProjectileCountText = Decoration(Label(card.Transform, "PackSize", "", TextSize.Caption, new(70f, -48f), new(110f, 48f), Palette.Gold, new(0f, 1f)));
+        item.m_PriceText = Decoration(Label(card.Transform, "Price", "", 42, new(30f, 42f), new(170f, 52f), null, new(0.5f, 0f)));
+        item.m_MoneyImage = Decoration(Image(card.Transform, "Coin", "Coin", new(-75f, 42f), new(52f, 52f), null, new(0.5f, 0f), keepAspect: false));
 
         item.m_OwnedSprite = PictureLibrary.SpriteOf("CardOwned");
         item.m_LockedSprite = PictureLibrary.SpriteOf("CardLocked");
@@ -106,7 +100,7 @@ public static class CannonShopUIBuilder
         var rect = RectTransform.Create("NotEnoughMoney", parent);
         rect.SizeDelta = new(900f, 140f);
         var label = rect.SceneObject.AddComponent<Label>();
-        label.FontSize = 72;
+        label.FontSize = TextSize.Figure;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Wrap = false;
         label.RaycastTarget = false;

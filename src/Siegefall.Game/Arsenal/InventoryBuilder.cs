@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ShopWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -35,16 +35,16 @@ public static class InventoryBuilder
     /// <summary>Builds the strip under the canvas with one slot per catalogue entry and registers it with the controller.</summary>
     public static Inventory Build(Transform canvas, GameController controller, int slotCount)
     {
-        var root = Stretched("Inventory", canvas);
+        var root = Stretched(canvas, "Inventory");
         var inventory = root.SceneObject.AddComponent<Inventory>();
         inventory.m_LevelAmmos = LevelAmmoTable();
 
-        var band = Rect("InventoryContent", root.Transform, new(0.5f, 0f), new(0f, 190f), new(1080f, 280f));
+        var band = Rect(root.Transform, "InventoryContent", new(0f, 190f), new(1080f, 280f), new(0.5f, 0f));
         band.SceneObject.AddComponent<Image>().Color = Band;
         var group = band.SceneObject.AddComponent<CannonSlotGroup>();
         inventory.m_Content = band.SceneObject;
 
-        var strip = Rect("Strip", band.Transform, new(0.5f, 0.5f), Vector2.Zero, new(ScrollControll.k_ChildWidth * 4f, 250f));
+        var strip = Rect(band.Transform, "Strip", Vector2.Zero, new(ScrollControll.k_ChildWidth * 4f, 250f), new(0.5f, 0.5f));
         strip.SceneObject.AddComponent<RectMask>();
         var scroll = strip.SceneObject.AddComponent<ScrollView>();
         var content = RectTransform.Create("SlotContent", strip.Transform);
@@ -64,12 +64,9 @@ public static class InventoryBuilder
         inventory.m_CannonSlots = slots;
         group.m_CannonSlots = slots.ToList();
 
-        inventory.m_ScrollDownButton = Button("ScrollDownButton", band.Transform, "ButtonBlue", "<", 60,
-            new(0f, 1f), new(80f, 50f), new(130f, 90f), inventory.ScrollDownButtonClick);
-        inventory.m_ScrollUpButton = Button("ScrollUpButton", band.Transform, "ButtonBlue", ">", 60,
-            new(1f, 1f), new(-80f, 50f), new(130f, 90f), inventory.ScrollUpButtonClick);
-        Button("OpenShopButton", band.Transform, "ButtonOrange", "+ AMMO", 44,
-            new(0f, 1f), new(300f, 50f), new(260f, 90f), inventory.OpenShopButtonClick);
+        inventory.m_ScrollDownButton = Button(band.Transform, "ScrollDownButton", "ButtonBlue", "<", new(80f, 50f), new(130f, 90f), inventory.ScrollDownButtonClick, 60, new(0f, 1f));
+        inventory.m_ScrollUpButton = Button(band.Transform, "ScrollUpButton", "ButtonBlue", ">", new(-80f, 50f), new(130f, 90f), inventory.ScrollUpButtonClick, 60, new(1f, 1f));
+        Button(band.Transform, "OpenShopButton", "ButtonOrange", "+ AMMO", new(300f, 50f), new(260f, 90f), inventory.OpenShopButtonClick, 44, new(0f, 1f));
 
         controller.m_GameUI.m_Inventory = inventory;
         return inventory;
@@ -87,13 +84,13 @@ public static class InventoryBuilder
         slot.m_ActiveSprite = PictureLibrary.SpriteOf("SlotActive");
         slot.m_IdleSprite = PictureLibrary.SpriteOf("SlotIdle");
 
-        slot.m_CannonProjectileIconImage = Picture("Icon", rect.Transform, null, new(0.5f, 0.5f), new(0f, 12f), new(130f, 130f));
+        slot.m_CannonProjectileIconImage = Image(rect.Transform, "Icon", null, new(0f, 12f), new(130f, 130f), null, new(0.5f, 0.5f), keepAspect: false);
         slot.m_CannonProjectileIconImage.RaycastTarget = false;
-        slot.m_CannonNameText = Text("Name", rect.Transform, "", 30, new(0.5f, 1f), new(0f, -34f), new(215f, 36f));
+        slot.m_CannonNameText = Label(rect.Transform, "Name", "", 30, new(0f, -34f), new(215f, 36f), null, new(0.5f, 1f));
         slot.m_CannonNameText.RaycastTarget = false;
-        slot.m_CannonProjectileCountText = Text("Count", rect.Transform, "", 42, new(0.5f, 0f), new(0f, 30f), new(225f, 46f));
+        slot.m_CannonProjectileCountText = Label(rect.Transform, "Count", "", 42, new(0f, 30f), new(225f, 46f), null, new(0.5f, 0f));
         slot.m_CannonProjectileCountText.RaycastTarget = false;
-        slot.m_AddAmmoImage = Picture("AddAmmo", rect.Transform, "Plus", new(1f, 1f), new(-34f, -34f), new(58f, 58f));
+        slot.m_AddAmmoImage = Image(rect.Transform, "AddAmmo", "Plus", new(-34f, -34f), new(58f, 58f), null, new(1f, 1f), keepAspect: false);
         slot.m_AddAmmoImage.RaycastTarget = false;
         return slot;
     }

@@ -10,6 +10,8 @@ public static class MainSceneUI
     /// <summary>The praises a falling floor can earn.</summary>
     public static readonly string[] Commendations = ["Great!", "Awesome!", "Smashing!", "Boom!", "Incredible!"];
 
+    static readonly Vector2 PopUpSize = new(1000f, 160f);
+
     /// <summary>The floating joystick over the whole canvas, with the game's ring and knob pictures when they exist.</summary>
     public static FloatingJoystick AddJoystick(Canvas canvas)
     {
@@ -21,7 +23,7 @@ public static class MainSceneUI
     /// <summary>The out-of-ammunition label, in the upper middle of the screen; transparent until it pops up.</summary>
     public static NoAmmoUI AddNoAmmo(Canvas canvas)
     {
-        var label = AddLabel(canvas, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), LabelTweens.Hidden);
+        var label = Widgets.Label(canvas.Transform, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), PopUpSize, LabelTweens.Hidden);
         var popUp = label.SceneObject.AddComponent<NoAmmoUI>();
         popUp.m_Text = label;
         return popUp;
@@ -30,24 +32,10 @@ public static class MainSceneUI
     /// <summary>The praise label for a falling floor, just above the middle of the screen; transparent until it pops up.</summary>
     public static CommendationUI AddCommendation(Canvas canvas)
     {
-        var label = AddLabel(canvas, "Commendation", "", 110f, new Vector2(0f, 450f), LabelTweens.Hidden);
+        var label = Widgets.Label(canvas.Transform, "Commendation", "", TextSize.Banner, new Vector2(0f, 450f), PopUpSize, LabelTweens.Hidden);
         var popUp = label.SceneObject.AddComponent<CommendationUI>();
         popUp.commendations = Commendations;
         popUp.commendationText = label;
         return popUp;
-    }
-
-    static Label AddLabel(Canvas canvas, string name, string text, float size, Vector2 position, Color color)
-    {
-        var rect = RectTransform.Create(name, canvas.Transform);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vector2(1000f, 160f);
-        var label = rect.SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
     }
 }

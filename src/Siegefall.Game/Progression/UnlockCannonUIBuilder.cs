@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ScreenWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -13,7 +13,6 @@ namespace Siegefall.Game;
 /// </summary>
 public static class UnlockCannonUIBuilder
 {
-    static readonly Color Gold = Color.FromHex("#ffd23f");
 
     /// <summary>Builds the screen under the canvas and, given the stage row, hands it over.</summary>
     public static UnlockCannonUI Build(Canvas canvas, StageProgress? stageProgress = null)
@@ -21,9 +20,9 @@ public static class UnlockCannonUIBuilder
         var unlock = Panel<UnlockCannonUI>(canvas.Transform, "UnlockCannonUI", autoHide: false);
         var content = unlock.m_Content!.Transform;
 
-        var backdrop = Image(content, "Backdrop", null, Vector2.Zero, new Vector2(1080f, 1920f), new Color(0.05f, 0.07f, 0.12f, 0.8f));
+        var backdrop = Image(content, "Backdrop", null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Backdrop);
         backdrop.RaycastTarget = true; // the level behind takes no touches while the offer is open
-        Label(content, "Title", "NEW CANNON!", 104f, new Vector2(0f, 600f), new Vector2(1000f, 150f), Gold);
+        Label(content, "Title", "NEW CANNON!", 104f, new Vector2(0f, 600f), new Vector2(1000f, 150f), Palette.Gold);
         var card = Image(content, "Card", "CardUnlocked", new Vector2(0f, 130f), new Vector2(640f, 800f));
         card.PreserveAspect = false;
         unlock.m_CannonImage = Image(card.Transform, "CannonImage", "Catapult", new Vector2(0f, 70f), new Vector2(520f, 520f));
@@ -60,7 +59,7 @@ public static class UnlockCannonUIBuilder
         effect.gravityModifier = 0.4f;
         effect.minSize = 0.08f;
         effect.maxSize = 0.18f;
-        effect.colors = [Gold, Color.FromHex("#ff4a3d"), Color.FromHex("#3b7fd9"), Color.FromHex("#3fa64a"), Color.White];
+        effect.colors = [.. Palette.Confetti];
         return effect;
     }
 }

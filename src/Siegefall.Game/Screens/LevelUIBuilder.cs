@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillon.UI;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ScreenWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -13,8 +13,6 @@ namespace Siegefall.Game;
 /// </summary>
 public static class LevelUIBuilder
 {
-    static readonly Color Gold = Color.FromHex("#ffd23f");
-    static readonly Color BossRed = Color.FromHex("#ff4a3d");
 
     /// <summary>Builds both panels under the canvas and, given the registry, hands them to it.</summary>
     public static LevelUIParts Build(Canvas canvas, GameUI? gameUI = null)
@@ -22,21 +20,21 @@ public static class LevelUIBuilder
         var level = Panel<LevelUI>(canvas.Transform, "LevelUI", autoHide: true);
         var top = level.m_Content!.Transform;
 
-        level.m_CurrentLevelText = LevelBadge(top, "CurrentLevel", new Vector2(-300f, 790f), Color.FromHex("#3b7fd9"));
-        level.m_NextLevelText = LevelBadge(top, "NextLevel", new Vector2(300f, 790f), Color.FromHex("#6c7686"));
-        level.m_BossLevelText = Label(top, "BossLevelText", "BOSS", 36f, new Vector2(0f, 720f), new Vector2(300f, 50f), BossRed);
+        level.m_CurrentLevelText = LevelBadge(top, "CurrentLevel", new Vector2(-300f, 790f), Palette.Sky);
+        level.m_NextLevelText = LevelBadge(top, "NextLevel", new Vector2(300f, 790f), Palette.Muted);
+        level.m_BossLevelText = Label(top, "BossLevelText", "BOSS", 36f, new Vector2(0f, 720f), new Vector2(300f, 50f), Palette.Alarm);
         level.m_BossLevelText.SceneObject.SetActive(false);
         Button(top, "RestartButton", "ButtonGrey", "Restart", new Vector2(-400f, 890f), new Vector2(220f, 84f), level.RestartLevel);
 
         var progress = Panel<LevelProgress>(top, "LevelProgress", autoHide: false);
-        progress.m_ProgressBar = FilledBar(progress.m_Content!.Transform, "ProgressBar", new Vector2(0f, 790f), new Vector2(460f, 48f), Color.FromHex("#3fa64a"));
+        progress.m_ProgressBar = FilledBar(progress.m_Content!.Transform, "ProgressBar", new Vector2(0f, 790f), new Vector2(460f, 48f), Palette.Progress);
         level.m_LevelProgress = progress;
         level.m_BossLevelPopUp = BossBanner();
 
         var coins = Panel<CoinsUI>(canvas.Transform, "CoinsUI", autoHide: false);
         var coinsTop = coins.m_Content!.Transform;
         var coinIcon = Image(coinsTop, "CoinIcon", "Coin", new Vector2(300f, 890f), new Vector2(84f, 84f));
-        coins.coinsCount = Label(coinsTop, "CoinsCount", "0", 56f, new Vector2(420f, 890f), new Vector2(180f, 84f), Gold);
+        coins.coinsCount = Label(coinsTop, "CoinsCount", "0", TextSize.Counter, new Vector2(420f, 890f), new Vector2(180f, 84f), Palette.Gold);
         coins.coinsCount.Alignment = TextAnchor.MiddleLeft;
         coins.m_MoneyReciver = coinIcon.Transform;
 
@@ -61,7 +59,7 @@ public static class LevelUIBuilder
         // A red ribbon behind the text; the text itself turns white and fades as the pop-up plays.
         var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 300f), new Vector2(900f, 200f));
         ribbon.PreserveAspect = false;
-        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", 110f, Vector2.Zero, new Vector2(900f, 200f), new Color(1f, 1f, 1f, 0f));
+        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", TextSize.Banner, Vector2.Zero, new Vector2(900f, 200f), new Color(1f, 1f, 1f, 0f));
         var popUp = ribbon.SceneObject.AddComponent<PopUpTextAnimation>();
         popUp.m_DisplayText = label;
         popUp.m_Text = "BOSS LEVEL";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ScreenWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -17,10 +17,10 @@ public static class LoseUIBuilder
         var dim = RectTransform.Create("Dim", content);
         dim.StretchToParent();
         var dimImage = dim.SceneObject.AddComponent<Image>();
-        dimImage.Color = new Color(0f, 0f, 0f, 0.6f);
+        dimImage.Color = Palette.Dim;
 
-        Label(content, "Title", "OUT OF LUCK!", 110f, new Vector2(0f, 420f), new Vector2(1000f, 160f), Color.FromHex("#ff4a3d"));
-        Label(content, "Hint", "Watch a video to keep demolishing", 48f, new Vector2(0f, 260f), new Vector2(1000f, 80f));
+        Label(content, "Title", "OUT OF LUCK!", TextSize.Banner, new Vector2(0f, 420f), new Vector2(1000f, 160f), Palette.Alarm);
+        Label(content, "Hint", "Watch a video to keep demolishing", TextSize.Body, new Vector2(0f, 260f), new Vector2(1000f, 80f));
         lose.m_ContinueButton = Button(content, "Continue", "ButtonGreen", "Continue", new Vector2(0f, 0f), new Vector2(620f, 170f), lose.GetBoostersByAd);
         lose.m_RestartButton = Button(content, "Restart", "ButtonGrey", "Restart", new Vector2(0f, -240f), new Vector2(420f, 120f), lose.RestartLevel);
 

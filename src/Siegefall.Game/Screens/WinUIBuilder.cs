@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ScreenWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
@@ -12,7 +12,6 @@ namespace Siegefall.Game;
 /// </summary>
 public static class WinUIBuilder
 {
-    static readonly Color Gold = Color.FromHex("#ffd23f");
 
     /// <summary>Builds the win screen under the canvas and, given the registry, hands it over.</summary>
     public static WinUI Build(Canvas canvas, GameUI? gameUI = null)
@@ -22,13 +21,13 @@ public static class WinUIBuilder
 
         win.m_Background = Image(content, "Background", "CardUnlocked", new Vector2(0f, 80f), new Vector2(900f, 1160f), Color.Clear);
         win.m_Background.PreserveAspect = false;
-        Label(content, "Title", "LEVEL COMPLETE!", 96f, new Vector2(0f, 540f), new Vector2(1000f, 140f), Gold);
+        Label(content, "Title", "LEVEL COMPLETE!", TextSize.Title, new Vector2(0f, 540f), new Vector2(1000f, 140f), Palette.Gold);
 
         (win.m_WastedAmmosText, win.m_WastedAmmosMoneyText) = RewardRow(content, "WastedAmmos", "Shots", new Vector2(0f, 300f));
         (win.m_SavedAmmosText, win.m_SavedAmmosMoneyText) = RewardRow(content, "SavedAmmos", "Shrapnel", new Vector2(0f, 140f));
 
         Image(content, "TotalCoin", "Coin", new Vector2(-130f, -60f), new Vector2(120f, 120f));
-        win.m_TotalMoneyText = Label(content, "TotalMoney", "0", 110f, new Vector2(80f, -60f), new Vector2(300f, 140f), Gold);
+        win.m_TotalMoneyText = Label(content, "TotalMoney", "0", TextSize.Banner, new Vector2(80f, -60f), new Vector2(300f, 140f), Palette.Gold);
         win.m_TotalMoneyText.Alignment = TextAnchor.MiddleLeft;
 
         var rewardPlace = new Vector2(0f, -300f);
@@ -56,10 +55,10 @@ public static class WinUIBuilder
     {
         var row = Rect(parent, name + "Row", position, new Vector2(800f, 130f)).Transform;
         if (picture != "Shots") Image(row, name + "Icon", picture, new Vector2(-300f, 0f), new Vector2(110f, 110f));
-        else Image(row, name + "Icon", "CursorRing", new Vector2(-300f, 0f), new Vector2(100f, 100f), Color.FromHex("#ff7a3d"));
+        else Image(row, name + "Icon", "CursorRing", new Vector2(-300f, 0f), new Vector2(100f, 100f), Palette.Ember);
         var count = Label(row, name + "Text", "x0", 70f, new Vector2(-130f, 0f), new Vector2(200f, 110f));
         Image(row, name + "Coin", "Coin", new Vector2(90f, 0f), new Vector2(80f, 80f));
-        var money = Label(row, name + "MoneyText", "0", 70f, new Vector2(250f, 0f), new Vector2(220f, 110f), Gold);
+        var money = Label(row, name + "MoneyText", "0", 70f, new Vector2(250f, 0f), new Vector2(220f, 110f), Palette.Gold);
         money.Alignment = TextAnchor.MiddleLeft;
         return (count, money);
     }
@@ -78,7 +77,7 @@ public static class WinUIBuilder
         effect.gravityModifier = 0.4f;
         effect.minSize = 0.08f;
         effect.maxSize = 0.18f;
-        effect.colors = [Gold, Color.FromHex("#ff4a3d"), Color.FromHex("#3b7fd9"), Color.FromHex("#3fa64a"), Color.White];
+        effect.colors = [.. Palette.Confetti];
         return effect;
     }
 }
