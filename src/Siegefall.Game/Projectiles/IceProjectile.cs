@@ -13,6 +13,9 @@ public class IceProjectile : PlasmaProjectile
     /// <summary>Share of all building parts to freeze, nearest first (0.3 freezes the nearest 30 %).</summary>
     public float radius;
 
+    /// <summary>The "Freezing" loop is playing for this shot's routine.</summary>
+    bool m_FreezingSound;
+
     /// <summary>First contact: weak point, 2 coins and a tap, the shot sticks and freezing starts if the hit is on its mask.</summary>
     protected override void OnCollision(Collision collision)
     {
@@ -46,10 +49,12 @@ public class IceProjectile : PlasmaProjectile
 
         if (!string.IsNullOrEmpty(audioName)) AudioManager.instance?.Stop(audioName);
         AudioManager.instance?.Play("Freezing");
+        m_FreezingSound = true;
         var freeze = GameController.Instance?.freeze;
         Dress(hitObject.GetComponent<MeshRenderer>(), freeze);
 
-        float limit = radius * nearest.Count;
+        // A share above 1 freezes every part once, no more.
+        float limit = Math.Min(radius * nearest.Count, nearest.Count);
         for (int i = 0; i < limit; i++)
         {
             yield return null;
@@ -57,14 +62,27 @@ public class IceProjectile : PlasmaProjectile
             if (part.IsDestroyed) continue;
             bool keepsColour = Building.Instance is { isBoss: true } && part.SceneObject.Layer == Layers.InnerObjects;
             if (!keepsColour) Dress(part.meshRenderer, freeze);
+            part.MarkFrozen();
             Building.Instance?.CurrentFreeze.Add(part);
         }
 
         yield return null;
         m_Rigidbody.isKinematic = false;
         Building.Instance?.CheckSoaringParts();
-        AudioManager.instance?.Stop("Freezing");
+        StopFreezingSound();
         Destroy(SceneObject);
+    }
+
+    /// <summary>A freezing routine cut short (the shot's lifetime, a reload) still ends its loop.</summary>
+    protected override void OnDisable() => StopFreezingSound();
+
+    protected override void OnDestroyed() => StopFreezingSound();
+
+    void StopFreezingSound()
+    {
+        if (!m_FreezingSound) return;
+        m_FreezingSound = false;
+        AudioManager.instance?.Stop("Freezing");
     }
 
     /// <summary>Puts the freeze material in the first two material slots a renderer has.</summary>

@@ -82,7 +82,7 @@ public class Projectile : Component
     protected void ApplyContactRules(Collision collision)
     {
         var audios = GameController.Instance?.audios;
-        if (audios is { Count: > 0 }) AudioManager.instance?.Play(audios[GameRandom.Range(0, audios.Count - 1)]);
+        if (audios is { Count: > 0 }) AudioManager.instance?.Play(audios[GameRandom.Range(0, audios.Count)]);
 
         var hit = collision.SceneObject;
         if (hit.Layer == WeakPointLayer)
@@ -119,14 +119,8 @@ public class Projectile : Component
             foreach (var part in building.parts[group].ToList()) part.Collapse();
     }
 
-    /// <summary>Whether an object wears the freeze material (an instanced copy counts).</summary>
-    protected static bool IsFrozen(SceneObject obj)
-    {
-        var freeze = GameController.Instance?.freeze;
-        if (freeze is null) return false;
-        var material = obj.GetComponent<MeshRenderer>()?.sharedMaterial;
-        return material is not null && material.name.Contains(freeze.name, StringComparison.Ordinal);
-    }
+    /// <summary>Whether an object is a standing part turned to ice (shattered or collapsed parts are ice no more).</summary>
+    protected static bool IsFrozen(SceneObject obj) => obj.GetComponent<BuildingPart>() is { IsDestroyed: false, IsFrozen: true };
 
     /// <summary>The standard blast at a contact: the parts, the tap, the effect, the floors.</summary>
     protected void StandardBlast(Collision collision, bool effectFirst = false, bool checkFloors = true)

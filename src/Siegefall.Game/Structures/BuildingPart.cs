@@ -34,6 +34,18 @@ public sealed class BuildingPart : Component
     /// <summary>True once the part has collapsed.</summary>
     public bool IsCollapsed => m_IsDestroyed;
 
+    /// <summary>
+    /// True while the part stands as ice, waiting for a touch that shatters every frozen part. The state
+    /// lives here rather than in the material, so debris that still looks icy no longer counts as ice.
+    /// </summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Turns a standing part to ice; a collapsed part cannot freeze.</summary>
+    public void MarkFrozen()
+    {
+        if (!m_IsDestroyed) IsFrozen = true;
+    }
+
     /// <summary>The floor on the parent object, found when the part first became active.</summary>
     public BuildingFloor? BuildingFloor => _buildingFloor;
 
@@ -58,6 +70,7 @@ public sealed class BuildingPart : Component
     {
         if (m_IsDestroyed) return;
         m_IsDestroyed = true;
+        IsFrozen = false;
         SceneObject.Layer = Layers.Destroyed;
         m_Rigidbody.isKinematic = false;
         OnDestroy();

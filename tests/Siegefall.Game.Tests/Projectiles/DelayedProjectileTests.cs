@@ -54,6 +54,53 @@ public class DelayedProjectileTests
         Assert.All(rig.Parts, p => Assert.True(p.IsCollapsed));
     }
 
+    [Theory]
+    [InlineData(2f)]   // a share above 1 freezes every part once
+    [InlineData(1f)]
+    public void A_share_of_1_or_more_freezes_each_part_once_and_the_shot_closes_its_freezing(float share)
+    {
+        using var rig = new ShotRig(parts: 6);
+        var shot = Fly<IceProjectile>(rig, s => s.radius = share);
+        Assert.True(rig.Host.StepUntil(() => shot.SceneObject.IsDestroyed, 60));
+        Assert.Equal(rig.Parts, rig.Building.CurrentFreeze);
+        Assert.All(rig.Parts, p => Assert.True(p.IsFrozen));
+        Assert.False(AudioManager.instance!.FindAudioSource("Freezing")!.source!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_freezing_cut_short_by_the_shot_going_stops_its_freezing_loop()
+    {
+        using var rig = new ShotRig(parts: 6);
+        var freezing = AudioManager.instance!.FindAudioSource("Freezing")!.source!;
+        freezing.Loop = true;
+        var shot = Fly<IceProjectile>(rig, s => s.radius = 1f);
+        Assert.True(rig.Host.StepUntil(() => rig.Building.CurrentFreeze.Count == 2, 120));
+        Assert.True(freezing.IsPlaying);
+        SceneObject.Destroy(shot.SceneObject); // as the shot's lifetime or a reload would
+        rig.Host.Step();
+        Assert.False(freezing.IsPlaying);
+    }
+
+    [Fact]
+    public void Shattered_ice_is_stone_again_so_a_later_blast_on_its_debris_still_breaks_the_parts_around()
+    {
+        using var rig = new ShotRig(parts: 6);
+        var ice = Fly<IceProjectile>(rig, s => s.radius = 0.34f); // parts 0, 1 and 2
+        Assert.True(rig.Host.StepUntil(() => ice.SceneObject.IsDestroyed, 60));
+        Assert.Equal(3, rig.Building.CurrentFreeze.Count);
+        var hammer = rig.Shot<FireBallProjectile>(rig.Above(1), s => { s.m_ExploadeRadius = 0.1f; s.m_ExplosionForce = 0f; });
+        Assert.True(rig.Host.StepUntil(() => hammer.SceneObject.IsDestroyed, 120));
+        Assert.Equal([true, true, true, false, false, false], rig.Parts.Select(p => p.IsCollapsed));
+        Assert.All(rig.Parts.Take(3), p => Assert.False(p.IsFrozen));
+        rig.Host.StepSeconds(1f);
+
+        // The icy-looking debris of part 2 takes a blast like any other debris: part 3 beside it falls.
+        var debris = rig.Parts[2];
+        var blast = rig.Shot<FireBallProjectile>(debris.Transform.Position + new Vector3(0, 1.5f, 0), s => { s.m_ExploadeRadius = 2.5f; s.m_ExplosionForce = 0f; });
+        Assert.True(rig.Host.StepUntil(() => blast.SceneObject.IsDestroyed, 120));
+        Assert.True(rig.Parts[3].IsCollapsed);
+    }
+
     [Fact]
     public void On_a_boss_building_inner_parts_are_listed_without_turning_blue()
     {

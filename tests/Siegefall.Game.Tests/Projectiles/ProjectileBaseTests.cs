@@ -34,15 +34,15 @@ public class ProjectileBaseTests
     }
 
     [Fact]
-    public void A_plain_shot_sounds_at_every_contact_but_never_the_last_entry()
+    public void A_plain_shot_sounds_at_every_contact_and_any_entry_can_sound()
     {
         using var rig = new ShotRig();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 12; i++)
             rig.Shot<Projectile>(new Vector3(-20 - i * 3, 1f, 0), velocity: new Vector3(0, -6, 0));
         rig.Host.StepSeconds(2f);
         var plays = rig.ImpactPlays;
-        Assert.True(plays[0] + plays[1] >= 6, $"plays {string.Join(",", plays)}");
-        Assert.Equal(0, plays[2]);
+        Assert.True(plays.Sum() >= 12, $"plays {string.Join(",", plays)}");
+        Assert.All(plays, p => Assert.True(p > 0, $"plays {string.Join(",", plays)}")); // the last entry too
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public sealed class ShotRig : IDisposable
     {
         var p = Parts[part];
         p.meshRenderer!.sharedMaterials = [Freeze, Freeze];
+        p.MarkFrozen();
         Building.CurrentFreeze.Add(p);
     }
 
