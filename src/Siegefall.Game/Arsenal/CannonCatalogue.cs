@@ -3,7 +3,10 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// The game's cannon catalogue: nine entries, one per cannon kind, in rack order. The catapult is
-/// the starting cannon (owned from the first level); the others unlock one per stage, from level 3 on.
+/// the starting cannon (owned from the first level); the others unlock one per unlock milestone of the
+/// stage row (winning level 3, then the last level of every stage: 6, 12, 18 ...). An entry's unlock
+/// level is the level the player then goes on to, which is what its shop card reads ("LVL 4") and
+/// what the stage row compares with the saved level once it has been raised by the win.
 /// </summary>
 public static class CannonCatalogue
 {
@@ -22,14 +25,14 @@ public static class CannonCatalogue
         {
             //      kind                    ammunition             unlock  price  pack price  pack size
             Entry(CannonType.Catapult,  AmmoType.Shrapnel,    0,      0,     50,         10, withPictures, owned: true),
-            Entry(CannonType.Ballista,  AmmoType.StickyBomb,  3,      300,   120,        5,  withPictures),
-            Entry(CannonType.LazerGun,  AmmoType.LazerShot,   9,      600,   150,        5,  withPictures),
-            Entry(CannonType.FrostGun,  AmmoType.FrostShot,   15,     900,   150,        5,  withPictures),
-            Entry(CannonType.Cannon,    AmmoType.FireShot,    21,     1200,  180,        6,  withPictures),
-            Entry(CannonType.Trebuchet, AmmoType.LargeRock,   27,     1500,  200,        4,  withPictures),
-            Entry(CannonType.PlasmaGun, AmmoType.PlasmaShot,  33,     2000,  220,        5,  withPictures),
-            Entry(CannonType.SniperGun, AmmoType.SniperShot,  39,     2500,  250,        4,  withPictures),
-            Entry(CannonType.Mortar,    AmmoType.ChainShot,   45,     3000,  300,        3,  withPictures),
+            Entry(CannonType.Ballista,  AmmoType.StickyBomb,  4,      300,   120,        5,  withPictures),
+            Entry(CannonType.LazerGun,  AmmoType.LazerShot,   7,      600,   150,        5,  withPictures),
+            Entry(CannonType.FrostGun,  AmmoType.FrostShot,   13,     900,   150,        5,  withPictures),
+            Entry(CannonType.Cannon,    AmmoType.FireShot,    19,     1200,  180,        6,  withPictures),
+            Entry(CannonType.Trebuchet, AmmoType.LargeRock,   25,     1500,  200,        4,  withPictures),
+            Entry(CannonType.PlasmaGun, AmmoType.PlasmaShot,  31,     2000,  220,        5,  withPictures),
+            Entry(CannonType.SniperGun, AmmoType.SniperShot,  37,     2500,  250,        4,  withPictures),
+            Entry(CannonType.Mortar,    AmmoType.ChainShot,   43,     3000,  300,        3,  withPictures),
         };
         return new CannonShopDatabase(entries);
     }

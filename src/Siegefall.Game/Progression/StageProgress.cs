@@ -70,6 +70,8 @@ public sealed class StageProgress : UIPanel
     {
         HideInternal();
         ShowInternal();
+        // An edited or damaged save may hold 0 or less: such a level shows as the first one.
+        level = Math.Max(1, level);
         m_StartedLevel = level;
         int position = level % 6;
         if (position == 0) position = 6;

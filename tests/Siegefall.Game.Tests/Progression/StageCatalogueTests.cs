@@ -90,4 +90,42 @@ public class StageCatalogueTests
         rig.Shop.Close();
         Assert.True(rig.Row.m_Content.ActiveSelf);
     }
+
+    /// <summary>The shipped catalogue with the entries before <paramref name="unlockedBefore"/> already unlocked.</summary>
+    static CannonShopData[] Shipped(int unlockedBefore)
+    {
+        var entries = CannonCatalogue.Create(withPictures: false).CannonShopDatas;
+        for (int i = 0; i < unlockedBefore; i++) entries[i].IsUnlocked = true;
+        return entries;
+    }
+
+    public static TheoryData<int> LockedShippedEntries => new(Enumerable.Range(1, CannonCatalogue.Create(withPictures: false).CannonsCount - 1));
+
+    [Theory]
+    [MemberData(nameof(LockedShippedEntries))]
+    public void Each_shipped_cannon_unlocks_on_the_milestone_win_that_leads_to_the_level_its_card_shows(int index)
+    {
+        var shipped = Shipped(index);
+        int cardLevel = shipped[index].UnlockAtLevel;
+        using var rig = new Rig(cardLevel - 1, shipped);
+        rig.Flow.Host.Tap(FlowFixture.Corner).Step();
+        rig.Flow.Controller.GameManager.WinLevel();
+        Assert.Equal(1, rig.Unlocks); // the won level is a milestone
+        Assert.Equal(cardLevel, SLS.Data.Game.Level.Value);
+        Assert.Equal(Enumerable.Range(0, shipped.Length).Select(i => i <= index), rig.Catalogue.CannonShopDatas.Select(e => e.IsUnlocked));
+        Assert.Equal([index], SLS.GetAllUnlockedCannons());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void A_saved_level_of_zero_or_less_shows_as_the_first_level_and_the_level_still_starts(int level)
+    {
+        using var rig = new Rig(level, Shipped(1));
+        Assert.DoesNotContain(rig.Flow.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0, rig.Row.currentStageIndex);
+        Assert.Equal(1, rig.Row.m_StartedLevel);
+        rig.Flow.Host.Tap(FlowFixture.Corner).Step();
+        Assert.True(rig.Flow.Controller.GameManager.GameIsStarted);
+    }
 }
