@@ -23,6 +23,9 @@ public sealed class LevelProgress : UIPanel
     /// <summary>The running fill run, or null when idle.</summary>
     internal Routine? m_AnimateRoutine;
 
+    /// <summary>A fill run is owed: parts came down while the bar was hidden (or a hide cut a run short).</summary>
+    internal bool m_FillPending;
+
     /// <summary>The filled bar whose fill amount is the displayed progress (scene content).</summary>
     internal Image? m_ProgressBar;
 
@@ -46,7 +49,30 @@ public sealed class LevelProgress : UIPanel
         if (m_AlrewdyWin) return;
         m_DestroyedParts++;
         if (m_AnimateRoutine is not null) return;
-        m_AnimateRoutine = StartRoutine(AnimateProgressRuotine(0.2f, 0.2f));
+        // A hidden bar cannot run its fill now (and the part's collapse must go on): it catches up when shown.
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            m_FillPending = true;
+            return;
+        }
+        StartFill();
+    }
+
+    void StartFill() => m_AnimateRoutine = StartRoutine(AnimateProgressRuotine(0.2f, 0.2f));
+
+    protected override void OnEnable()
+    {
+        if (!m_FillPending || m_AlrewdyWin || m_AnimateRoutine is not null) return;
+        m_FillPending = false;
+        StartFill();
+    }
+
+    /// <summary>Hiding stops a running fill; the next showing runs it again.</summary>
+    protected override void OnDisable()
+    {
+        if (m_AnimateRoutine is null) return;
+        m_AnimateRoutine = null;
+        m_FillPending = true;
     }
 
     /// <summary>A fill run: waits, then moves the bar to the share of parts down (full at 70 %) and wins when full.</summary>

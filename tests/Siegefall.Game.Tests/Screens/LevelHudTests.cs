@@ -17,7 +17,7 @@ public class LevelHudTests
         public Image Bar = null!;
         public int Wins;
 
-        public Hud(int parts = 10, int savedLevel = 5, bool boss = false, Template? bossPopUp = null)
+        public Hud(int parts = 10, int savedLevel = 5, bool boss = false, Template? bossPopUp = null, bool barInHud = false)
         {
             Flow.SavedLevel = savedLevel;
             ScreenRig.OneFloorBuildings(Flow, parts, boss);
@@ -33,6 +33,8 @@ public class LevelHudTests
                 Bar = ScreenRig.FilledImage(Progress, "Bar");
                 Progress.m_ProgressBar = Bar;
                 Level.m_LevelProgress = Progress;
+                // As in the main scene: the bar sits inside the HUD and hides with it.
+                if (barInHud) Progress.Transform.SetParent(Level.m_Content!.Transform);
                 Coins = ScreenRig.Panel<CoinsUI>("CoinsUI");
                 CoinLabel = ScreenRig.Label(Coins, "Count");
                 Coins.coinsCount = CoinLabel;
@@ -51,6 +53,23 @@ public class LevelHudTests
         }
 
         public void Dispose() => Flow.Dispose();
+    }
+
+    [Fact]
+    public void Parts_that_collapse_while_the_hud_is_hidden_are_counted_and_the_bar_catches_up_once_it_shows()
+    {
+        using var hud = new Hud(barInHud: true);
+        Assert.False(hud.Progress.SceneObject.ActiveInHierarchy); // hidden from the level load until play starts
+        hud.Destroy(7); // every collapse goes through
+        Assert.All(hud.Parts.Take(7), p => Assert.True(p.IsCollapsed));
+        Assert.DoesNotContain(hud.Flow.Lines, l => l.Level == LogLevel.Error);
+        hud.Flow.Host.StepSeconds(1f);
+        Assert.Equal(0, hud.Wins);
+
+        hud.Flow.Host.Tap(FlowFixture.Corner).Step();
+        Assert.True(hud.Progress.SceneObject.ActiveInHierarchy);
+        hud.Flow.Host.StepSeconds(0.6f);
+        Assert.Equal(1, hud.Wins);
     }
 
     [Fact]
