@@ -67,6 +67,12 @@ public sealed class WinUI : UIPanel
     /// <summary>Coins this screen has counted out but not yet added; paid at once when the main scene starts reloading.</summary>
     internal int m_UnpaidCoins;
 
+    /// <summary>The level's base reward, counted when the screen shows; the extra reward pays it once more.</summary>
+    internal int m_BaseReward;
+
+    /// <summary>The extra reward was taken: the total reads twice the base, and the count-up leaves it so.</summary>
+    internal bool m_RewardDoubled;
+
     /// <summary>Follows the level load, shows on a win and listens for the stage row's cannon unlock.</summary>
     protected override void InitInternal()
     {
@@ -121,7 +127,10 @@ public sealed class WinUI : UIPanel
         GameController.Instance!.LevelsController.NextLevel();
     }
 
-    /// <summary>The extra reward: Continue replaces the offers and the base coins are paid once more.</summary>
+    /// <summary>
+    /// The extra reward: Continue replaces the offers and the base reward is paid once more, so the total
+    /// reads twice the base (never less than the base, whatever the level granted).
+    /// </summary>
     void GetReward()
     {
         StopRoutine(skipButtonRoutine);
@@ -129,12 +138,11 @@ public sealed class WinUI : UIPanel
         m_GetX3RewardButton?.SceneObject.SetActive(false);
         m_SkipButton?.SceneObject.SetActive(false);
         m_ContinueButton?.SceneObject.SetActive(true);
-        int wastedAmmoCount = SLS.WastedAmmos;
-        int savedAmmoCount = Math.Max(0, SLS.SavedAmmos - SLS.WastedAmmos);
-        SetText(m_TotalMoneyText, savedAmmoCount * k_SavedAmmoCoins * 2 + wastedAmmoCount * k_WastedAmmoCoins * 2);
-        int reward = savedAmmoCount * k_SavedAmmoCoins + wastedAmmoCount * k_WastedAmmoCoins;
-        m_UnpaidCoins += reward;
-        FlyCoins(reward);
+        if (m_RewardDoubled) return; // one extra reward per win
+        m_RewardDoubled = true;
+        SetText(m_TotalMoneyText, m_BaseReward * 2);
+        m_UnpaidCoins += m_BaseReward;
+        FlyCoins(m_BaseReward);
     }
 
     IEnumerator ShowInternalRoutine()
@@ -158,6 +166,7 @@ public sealed class WinUI : UIPanel
         int wastedAmmoCount = SLS.WastedAmmos;
         int savedAmmoCount = SLS.GetAmmo(AmmoType.Shrapnel)?.Value ?? 0;
         int reward = savedAmmoCount * k_SavedAmmoCoins + wastedAmmoCount * k_WastedAmmoCoins;
+        m_BaseReward = reward;
         m_UnpaidCoins += reward;
         if (m_WastedAmmosText is not null) m_WastedAmmosText.Text = "x" + Decimal(wastedAmmoCount);
         yield return AnimateText(m_WastedAmmosMoneyText, wastedAmmoCount * k_WastedAmmoCoins);
@@ -190,6 +199,8 @@ public sealed class WinUI : UIPanel
         const float speed = 2.5f;
         while (percent < 1f)
         {
+            // Once the extra reward is taken the total shows the doubled figure; the count-up must not undo it.
+            if (m_RewardDoubled && label == m_TotalMoneyText) yield break;
             percent += speed * GameTime.DeltaTime;
             SetText(label, (int)MathF.Ceiling(Mathf.Lerp(0f, maxValue, percent)));
             yield return null;

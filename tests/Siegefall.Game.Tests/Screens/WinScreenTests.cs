@@ -120,17 +120,33 @@ public class WinScreenTests
         Assert.False(rig.On(rig.Skip));
     }
 
-    [Fact]
-    public void The_extra_reward_counts_saved_ammunition_below_the_shots_fired_as_none()
+    [Theory]
+    [InlineData(5, 3, 6)]   // fewer units granted than shots fired
+    [InlineData(8, 0, 9)]   // the level topped nothing up: 9 left × 5 + 8 × 2 = 61
+    public void The_extra_reward_pays_the_base_reward_once_more_whatever_the_level_granted(int wasted, int saved, int shrapnel)
     {
-        using var rig = new Rig(level: 4, wasted: 5, saved: 3);
+        using var rig = new Rig(level: 4, wasted: wasted, saved: saved, shrapnel: shrapnel);
+        int expectedBase = shrapnel * 5 + wasted * 2;
         rig.Flow.Host.StepSeconds(4f);
-        int paid = rig.Money;
+        Assert.Equal(expectedBase, rig.Money);
         rig.Win.GetX2RewardButtonClick();
         rig.Flow.Host.StepSeconds(3.5f);
-        Assert.Equal("20", rig.Total.Text);
+        Assert.Equal((expectedBase * 2).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Total.Text);
         rig.Flow.Host.StepSeconds(2f);
-        Assert.Equal(paid + 10, rig.Money);
+        Assert.Equal(expectedBase * 2, rig.Money);
+    }
+
+    [Fact]
+    public void The_extra_reward_taken_during_the_count_up_keeps_the_doubled_total()
+    {
+        using var rig = new Rig(level: 4);
+        rig.Flow.Host.StepSeconds(0.6f);
+        rig.Win.GetX2RewardButtonClick();  // while the counts are still running
+        rig.Flow.Host.StepSeconds(3.3f);    // the video
+        rig.Flow.Host.StepSeconds(2f);      // the count-up would end meanwhile
+        Assert.Equal("76", rig.Total.Text);
+        rig.Flow.Host.StepSeconds(2f);
+        Assert.Equal(76, rig.Money);
     }
 
     [Fact]
