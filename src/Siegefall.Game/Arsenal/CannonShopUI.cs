@@ -187,6 +187,7 @@ public sealed class CannonShopUI : UIPanel
     IEnumerator EnableInputRoutine()
     {
         yield return Wait.Seconds(0.5f);
-        GameController.Instance?.GameManager.CannonsContainer?.ToggleInput(true);
+        // A level won (or lost) while the shop was open keeps its rack off.
+        if (GameController.Instance?.GameManager is { LevelIsOver: false } manager) manager.CannonsContainer?.ToggleInput(true);
     }
 }

@@ -28,16 +28,18 @@ public sealed class CannonSlotGroup : Component
         m_CannonSlots[0].OnSlotButtonClick();
     }
 
-    /// <summary>Marks the slot selected, then activates its cannon, or opens the shop on it when it has no ammunition.</summary>
+    /// <summary>
+    /// Selects the slot's cannon in the rack and highlights the slot, or, when the cannon has no
+    /// ammunition, opens the shop on it: the rack then keeps its cannon, and so the highlight stays on
+    /// the slot of that cannon.
+    /// </summary>
     public void OnSlotSelected(CannonSlotUI slot)
     {
-        ResetSlots();
-        m_SelectedCannonSlot = slot;
-        slot.SelectSlot();
         int index = m_CannonSlots.IndexOf(slot);
         var ammo = SLS.GetAmmo(slot.CannonShopData.AmmoType);
         if (ammo is not null && ammo.Value >= 1)
         {
+            Highlight(slot);
             var rack = GameController.Instance?.GameManager.CannonsContainer;
             if (rack is not null && index >= 0 && index < rack.Cannons.Count) rack.SetCannonActive(index);
             return;
@@ -46,6 +48,13 @@ public sealed class CannonSlotGroup : Component
         if (shop is null) return;
         shop.Show();
         shop.SelectCannonSlot(index);
+    }
+
+    void Highlight(CannonSlotUI slot)
+    {
+        ResetSlots();
+        m_SelectedCannonSlot = slot;
+        slot.SelectSlot();
     }
 
     /// <summary>Gives every slot its idle background.</summary>

@@ -40,7 +40,7 @@ public sealed class Inventory : UIPanel
         if (Shop is { } shop)
         {
             shop.OnShow += HideInternal;
-            shop.OnClose += ShowInternal;
+            shop.OnClose += CannonShop_OnClose;
             shop.OnCannonPurchased += CannonShop_OnCannonPurchased;
         }
         GenerateInventoryItems();
@@ -50,21 +50,27 @@ public sealed class Inventory : UIPanel
     /// <summary>The strip's shop button: opens the cannon shop.</summary>
     public void OpenShopButtonClick() => Shop?.Show();
 
-    /// <summary>Snaps the strip one slot forward, unless it is on the last slot.</summary>
+    /// <summary>Snaps the strip one shown slot forward, unless it is on the last shown slot.</summary>
     public void ScrollUpButtonClick()
     {
-        if (m_CurrentSlotIndex >= m_CannonSlots.Length - 1) return;
+        var shown = ShownSlots();
+        if (m_CurrentSlotIndex >= shown.Count - 1) return;
         m_CurrentSlotIndex++;
-        SnapTo(m_CannonSlots[m_CurrentSlotIndex]);
+        SnapTo(shown[m_CurrentSlotIndex]);
     }
 
-    /// <summary>Snaps the strip one slot back, unless it is on the first slot.</summary>
+    /// <summary>Snaps the strip one shown slot back, unless it is on the first one.</summary>
     public void ScrollDownButtonClick()
     {
+        var shown = ShownSlots();
         if (m_CurrentSlotIndex <= 0) return;
-        m_CurrentSlotIndex--;
-        SnapTo(m_CannonSlots[m_CurrentSlotIndex]);
+        m_CurrentSlotIndex = Math.Min(m_CurrentSlotIndex, shown.Count) - 1;
+        if (m_CurrentSlotIndex >= 0) SnapTo(shown[m_CurrentSlotIndex]);
+        else m_CurrentSlotIndex = 0;
     }
+
+    /// <summary>The slots on the strip now, in catalogue order: the scroll steps count only these.</summary>
+    List<CannonSlotUI> ShownSlots() => m_CannonSlots.Where(slot => slot.SceneObject.ActiveSelf).ToList();
 
     void GenerateInventoryItems()
     {
@@ -90,6 +96,13 @@ public sealed class Inventory : UIPanel
             m_CannonSlots[i].SceneObject.SetActive(entry.IsPurchased);
         }
         ToggleScrollButtons();
+    }
+
+    /// <summary>The strip comes back with the shop's closing, unless the level was won or lost meanwhile.</summary>
+    void CannonShop_OnClose()
+    {
+        if (IsDestroyed || GameController.Instance?.GameManager is { LevelIsOver: true }) return;
+        ShowInternal();
     }
 
     void CannonShop_OnCannonPurchased(int cannonIndex)

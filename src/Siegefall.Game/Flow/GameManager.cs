@@ -25,6 +25,7 @@ public sealed class GameManager : Component
     internal CannonsContainer? m_CannonsContainer;
 
     bool m_GameIsStarted;
+    bool m_LevelIsOver;
 
     /// <summary>The vertical gravity as applied, kept within −100 to −9.8.</summary>
     public float Gravity => Math.Clamp(m_Gravity, -100f, -9.8f);
@@ -34,6 +35,12 @@ public sealed class GameManager : Component
 
     /// <summary>True from the starting touch on.</summary>
     public bool GameIsStarted => m_GameIsStarted;
+
+    /// <summary>
+    /// True once the level is won or lost (until a continue after a loss): screens that give the rack its
+    /// input back when they close leave it off then.
+    /// </summary>
+    public bool LevelIsOver => m_LevelIsOver;
 
     static GameController Controller => GameController.Instance!;
 
@@ -64,6 +71,7 @@ public sealed class GameManager : Component
             building.DestroyInstanlty();
         }
         AnalyticsHelper.CompleteLevel();
+        m_LevelIsOver = true;
         m_CannonsContainer?.ToggleInput(false);
         OnWinLevel();
     }
@@ -71,8 +79,16 @@ public sealed class GameManager : Component
     /// <summary>Loses the level: the cannon rack's input goes off, then <see cref="OnGameOver"/>.</summary>
     public void GameOver()
     {
+        m_LevelIsOver = true;
         m_CannonsContainer?.ToggleInput(false);
         OnGameOver();
+    }
+
+    /// <summary>A lost level goes on (the lose screen's continue): it is in play again and the rack takes input.</summary>
+    public void ContinueLevel()
+    {
+        m_LevelIsOver = false;
+        m_CannonsContainer?.ToggleInput(true);
     }
 
     void OnLevelLoaded(int level) => AnalyticsHelper.StartLevel();

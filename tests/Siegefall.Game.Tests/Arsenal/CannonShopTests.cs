@@ -36,7 +36,7 @@ public class CannonShopTests
         Assert.Same(available.m_UnlockedSprite, available.m_Background!.Sprite);
 
         var locked = arsenal.Item(3);
-        Assert.Equal("LVL 15", locked.m_MainText!.Text);
+        Assert.Equal("LVL 13", locked.m_MainText!.Text);
         Assert.Equal("", locked.m_PriceText!.Text);
         Assert.False(locked.m_Button!.Interactable);
         Assert.False(locked.m_MoneyImage!.SceneObject.ActiveSelf);

@@ -63,12 +63,13 @@ public class InventoryTests
 
         arsenal.Slot(2).OnSlotButtonClick(); // LazerShot: none
         Assert.Same(arsenal.Rack.Cannons[1], arsenal.Rack.SelectedCannon);
-        Assert.Same(arsenal.Slot(2), arsenal.Inventory.SceneObject.GetComponentInChildren<CannonSlotGroup>(includeInactive: true)!.SelectedCannonSlot);
         Assert.True(arsenal.ShopShown);
         Assert.False(arsenal.StripShown);
         Assert.Equal(2, arsenal.Shop.newSelectedItemIndex);
-        Assert.Same(arsenal.Slot(2).m_ActiveSprite, arsenal.Slot(2).SceneObject.GetComponent<Engine.UI.Image>()!.Sprite);
-        Assert.Same(arsenal.Slot(1).m_IdleSprite, arsenal.Slot(1).SceneObject.GetComponent<Engine.UI.Image>()!.Sprite);
+        // The highlight stays with the rack's cannon: the strip never shows a slot selected that does not fire.
+        Assert.Same(arsenal.Slot(1), arsenal.Inventory.SceneObject.GetComponentInChildren<CannonSlotGroup>(includeInactive: true)!.SelectedCannonSlot);
+        Assert.Same(arsenal.Slot(1).m_ActiveSprite, arsenal.Slot(1).SceneObject.GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.Same(arsenal.Slot(2).m_IdleSprite, arsenal.Slot(2).SceneObject.GetComponent<Engine.UI.Image>()!.Sprite);
 
         arsenal.Shop.CloseShopButtonClick();
         Assert.True(arsenal.StripShown);
@@ -131,6 +132,37 @@ public class InventoryTests
         Assert.False(arsenal.Slot(0).m_ScrollChild);
 
         arsenal.Flow.Controller.GameManager.WinLevel();
+        Assert.False(arsenal.StripShown);
+    }
+
+    [Fact]
+    public void The_scroll_buttons_step_through_the_shown_slots_only()
+    {
+        using var arsenal = new ArsenalFixture();
+        arsenal.BeforeStart = () => SLS.Data.CannonsShop.purchasedCannonsIndexes.AddRange([2, 5, 6, 8]); // 5 slots shown
+        arsenal.Load();
+        var inventory = arsenal.Inventory;
+        for (int i = 0; i < 12; i++) inventory.ScrollUpButtonClick();
+        Assert.Equal(4, inventory.m_CurrentSlotIndex);
+        var content = inventory.m_ScrollRect!.Content!;
+        Assert.Equal(-content.Transform.InverseTransformPoint(arsenal.Slot(8).Transform.Position).X, content.AnchoredPosition.X, 0.5f);
+        inventory.ScrollDownButtonClick();
+        Assert.Equal(3, inventory.m_CurrentSlotIndex);
+    }
+
+    [Fact]
+    public void A_level_won_while_the_shop_is_open_stays_over_when_the_shop_closes()
+    {
+        using var arsenal = new ArsenalFixture();
+        arsenal.Load().Flow.StepUntilLoaded();
+        arsenal.Host.Tap(new Vector2(270, 300));
+        Assert.True(arsenal.RackTakesInput);
+        arsenal.Inventory.OpenShopButtonClick();
+        Assert.False(arsenal.RackTakesInput);
+        arsenal.Flow.Controller.GameManager.WinLevel(); // the last shot in the air finishes the building
+        arsenal.Shop.CloseShopButtonClick();
+        arsenal.Host.StepSeconds(1f);
+        Assert.False(arsenal.RackTakesInput);
         Assert.False(arsenal.StripShown);
     }
 }
