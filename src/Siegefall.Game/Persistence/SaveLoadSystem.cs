@@ -31,25 +31,28 @@ public sealed class SaveLoadSystem : Component
     /// <summary>The save system that woke last (cleared when it is destroyed).</summary>
     public static SaveLoadSystem? Instance { get; private set; }
 
-    /// <summary>The save record in memory; set when the component wakes.</summary>
-    public SaveLoadData Data { get; private set; } = null!;
+    /// <summary>The save record in memory, read when the component wakes.</summary>
+    SaveLoadData? data;
+
+    /// <summary>The save record in memory; before the component has woken, the record the game uses now.</summary>
+    public SaveLoadData Data => data ?? CurrentData;
 
     protected override void Awake()
     {
         Instance = this;
-        Data = null!;
+        data = null;
         var store = Prefs.Store;
         var text = store.GetString(DataKey, "");
         if (early is not null && earlyStore == store && earlyText == text)
         {
             // Someone read the record before this component woke: keep that very record, so their
             // subscriptions stay attached to the values that are saved.
-            Data = early;
+            data = early;
             early = null;
             return;
         }
         early = null;
-        Data = ReadRecord(text, out bool repaired);
+        data = ReadRecord(text, out bool repaired);
         if (repaired) SaveData();
     }
 
@@ -64,7 +67,7 @@ public sealed class SaveLoadSystem : Component
     public void SaveData()
     {
         // A reference kept past a main-scene reload must not put the old record over the new one.
-        if (Data is null || IsDestroyed) return;
+        if (data is null || IsDestroyed) return;
         Write();
         if (saveTimer is not null) StopRoutine(saveTimer);
         saveTimer = null;
@@ -105,7 +108,7 @@ public sealed class SaveLoadSystem : Component
 
     void WritePending()
     {
-        if (needSave && Data is not null) Write();
+        if (needSave && data is not null) Write();
     }
 
     void Write()
@@ -118,7 +121,7 @@ public sealed class SaveLoadSystem : Component
 
     /// <summary>The save system of the running game that has its record, or null.</summary>
     static SaveLoadSystem? Live =>
-        Instance is { } i && !i.IsDestroyed && i.Data is not null && Runtime.HasCurrent && i.SceneObject.Runtime == Runtime.Current
+        Instance is { } i && !i.IsDestroyed && i.data is not null && Runtime.HasCurrent && i.SceneObject.Runtime == Runtime.Current
             ? i
             : null;
 
@@ -130,7 +133,7 @@ public sealed class SaveLoadSystem : Component
     {
         get
         {
-            if (Live is { } live) return live.Data;
+            if (Live is { } live) return live.data!;
             var store = Prefs.Store;
             var text = store.GetString(DataKey, "");
             if (early is not null && earlyStore == store && earlyText == text) return early;

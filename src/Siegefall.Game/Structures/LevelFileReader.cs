@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -15,7 +16,7 @@ public static class LevelFileReader
     };
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
-    public static bool TryRead(string path, out LevelFile? level, out string? error)
+    public static bool TryRead(string path, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -29,7 +30,7 @@ public static class LevelFileReader
     }
 
     /// <summary>Parses and checks a level text; <paramref name="fileName"/> names it in the message.</summary>
-    public static bool TryParse(string fileName, string text, out LevelFile? level, out string? error)
+    public static bool TryParse(string fileName, string text, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
         level = null;
         try { level = JsonSerializer.Deserialize<LevelFile>(text, Options); }

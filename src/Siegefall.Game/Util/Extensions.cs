@@ -2,12 +2,13 @@ using Siegefall.Engine;
 
 namespace Siegefall.Game;
 
-/// <summary>Small helpers on engine types that the game's screens and checks share.</summary>
+/// <summary>
+/// Small helpers on engine types that the game's screens and checks share. A colour's alpha swap and a
+/// layer mask's membership test are the engine's own <see cref="Color.WithAlpha"/> and
+/// <see cref="LayerMask.Contains"/>, so they have no second copy here.
+/// </summary>
 public static class Extensions
 {
-    /// <summary>The same colour with its alpha replaced; red, green and blue stay.</summary>
-    public static Color WithAlpha(this Color color, float alpha) => color with { A = alpha };
-
     /// <summary>Switches on the scene object the component belongs to.</summary>
     public static void SetActive(this Component component) => component.SceneObject.SetActive(true);
 
@@ -19,9 +20,6 @@ public static class Extensions
 
     /// <summary>Switches the scene object off.</summary>
     public static void SetInactive(this SceneObject sceneObject) => sceneObject.SetActive(false);
-
-    /// <summary>Whether the mask already includes the layer (a layer outside 0..31 never is).</summary>
-    public static bool Contains(this LayerMask mask, int layer) => mask.Contains(layer);
 
     /// <summary>
     /// The names from the root of the hierarchy down to <paramref name="transform"/>, joined by "/"

@@ -7,8 +7,8 @@ public class ExtensionsTests
     [Fact]
     public void WithAlpha_replaces_only_the_alpha()
     {
-        Assert.Equal(new Color(1, 0, 0, 0.5f), Extensions.WithAlpha(Color.Red, 0.5f));
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), Extensions.WithAlpha(new Color(0.2f, 0.4f, 0.6f, 0.9f), 0f));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), Color.Red.WithAlpha(0.5f));
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), new Color(0.2f, 0.4f, 0.6f, 0.9f).WithAlpha(0f));
     }
 
     [Theory]
@@ -17,7 +17,7 @@ public class ExtensionsTests
     [InlineData(45, false)]
     [InlineData(-1, false)]
     public void Contains_tells_whether_a_mask_of_layer_13_holds_a_layer(int layer, bool expected) =>
-        Assert.Equal(expected, Extensions.Contains(LayerMask.GetMask(Layers.InnerObjects), layer));
+        Assert.Equal(expected, LayerMask.GetMask(Layers.InnerObjects).Contains(layer));
 
     [Fact]
     public void GetHierarchyPath_joins_names_from_the_root_down()
