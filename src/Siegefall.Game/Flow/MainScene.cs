@@ -30,7 +30,7 @@ public static class MainScene
             BuildWorld();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
             BuildAudio();
-            new SceneObject("AdController").AddComponent<AdController>();
+            AdsBuilder.Build();
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             var mask = RectTransform.Create("IPhoneMask", canvas.Transform).SceneObject;

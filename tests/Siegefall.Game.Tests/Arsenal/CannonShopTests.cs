@@ -143,11 +143,7 @@ public class CannonShopTests
         using var arsenal = new ArsenalFixture();
         arsenal.BeforeStart = () =>
         {
-            var ads = new SceneObject("Ads");
-            ads.AddComponent<AdController>().mediation = sdk;
-            ads.AddComponent<InterstitialVideo>();
-            ads.AddComponent<RewardedVideo>();
-            ads.AddComponent<Banner>();
+            AdsBuilder.Build(sdk);
             SLS.Data.Game.Money.Value = 40;
         };
         arsenal.Load();

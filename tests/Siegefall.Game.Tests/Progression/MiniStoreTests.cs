@@ -41,8 +41,7 @@ public class MiniStoreTests
             {
                 using (Runtime.Current.DeferAwake())
                 {
-                    var ads = new SceneObject("Ads");
-                    ads.AddComponent<AdController>();
+                    AdsBuilder.Build();
                 }
                 var canvas = SceneObject.FindObjectOfType<Canvas>()!;
                 Row = StageProgressBuilder.Build(canvas, controller.m_GameUI);

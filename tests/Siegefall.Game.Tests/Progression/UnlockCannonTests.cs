@@ -54,11 +54,7 @@ public class UnlockCannonTests
             {
                 using (Runtime.Current.DeferAwake())
                 {
-                    var ads = new SceneObject("Ads");
-                    ads.AddComponent<AdController>();
-                    ads.AddComponent<InterstitialVideo>();
-                    ads.AddComponent<RewardedVideo>();
-                    ads.AddComponent<Banner>();
+                    AdsBuilder.Build();
                 }
                 var canvas = SceneObject.FindObjectOfType<Canvas>()!;
                 var ui = controller.m_GameUI;

@@ -20,11 +20,7 @@ public class LoseScreenTests
             {
                 using (Runtime.Current.DeferAwake())
                 {
-                    var ads = new SceneObject("Ads");
-                    ads.AddComponent<AdController>();
-                    ads.AddComponent<InterstitialVideo>();
-                    ads.AddComponent<RewardedVideo>();
-                    ads.AddComponent<Banner>();
+                    AdsBuilder.Build();
                 }
                 Lose = ScreenRig.Panel<LoseUI>("LoseUI");
                 Continue = Button(Lose, "Continue");

@@ -28,11 +28,7 @@ public class WinScreenTests
             {
                 using (Runtime.Current.DeferAwake())
                 {
-                    var ads = new SceneObject("Ads");
-                    ads.AddComponent<AdController>();
-                    ads.AddComponent<InterstitialVideo>();
-                    ads.AddComponent<RewardedVideo>();
-                    ads.AddComponent<Banner>();
+                    AdsBuilder.Build();
                 }
                 var coinsUI = ScreenRig.Panel<CoinsUI>("CoinsUI", autoHide: false);
                 coinsUI.m_MoneyReciver = RectTransform.Create("Receiver", coinsUI.m_Content!.Transform).Transform;

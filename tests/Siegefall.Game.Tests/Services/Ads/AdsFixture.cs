@@ -30,13 +30,7 @@ public sealed class AdsFixture : IDisposable
     {
         using (Host.Runtime.DeferAwake())
         {
-            var obj = new SceneObject("Ads");
-            var controller = obj.AddComponent<AdController>();
-            obj.AddComponent<InterstitialVideo>();
-            obj.AddComponent<RewardedVideo>();
-            obj.AddComponent<Banner>();
-            controller.mediation = mediation;
-            return controller;
+            return AdsBuilder.Build(mediation);
         }
     }
 
