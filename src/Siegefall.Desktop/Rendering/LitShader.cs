@@ -12,6 +12,9 @@ public sealed class LitShader : IDisposable
     /// <summary>The material map slot that carries the shadow map to the program.</summary>
     public const MaterialMapIndex ShadowSlot = MaterialMapIndex.Occlusion;
 
+    /// <summary>The material map slot that carries the piece texture to the batched programs.</summary>
+    public const MaterialMapIndex PieceSlot = MaterialMapIndex.Height;
+
     readonly int lightViewProjection, textureOffset, textureScale, lightDirection, lightColor, ambientColor,
         emissionColor, viewPosition, shadowsOn, receiveShadows, unlit, shadowStrength, shadowTexel,
         fogOn, fogColor, fogDensity;
@@ -20,9 +23,13 @@ public sealed class LitShader : IDisposable
     Vector3 lastEmission = new(float.NaN);
     int lastReceive = -1, lastUnlit = -1;
 
-    public LitShader()
+    /// <summary>The program of single meshes.</summary>
+    public LitShader() : this(ShaderSources.LitVertex, ShaderSources.LitFragment) { }
+
+    /// <summary>A lit program from other sources (the batched pieces' program) with the same frame uniforms.</summary>
+    public LitShader(string vertex, string fragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         lightViewProjection = Loc("lightViewProjection");
         textureOffset = Loc("textureOffset");
@@ -43,6 +50,7 @@ public sealed class LitShader : IDisposable
         unsafe
         {
             Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapHeight] = Loc("pieceData");
         }
     }
 

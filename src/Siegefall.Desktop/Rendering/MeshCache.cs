@@ -114,9 +114,9 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>Index i of the uploaded order (a, c, b) in the engine's order (a, b, c).</summary>
-    static int Swizzle(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+    internal static int Swizzle(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
-    static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
+    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
     {
         var n = new Vector3[vertices.Length];
         for (int i = 0; i + 2 < triangles.Length; i += 3)

@@ -11,7 +11,9 @@ namespace Siegefall.Desktop;
 /// <summary>
 /// Draws the engine's 3D scene: the shadow pass from the main light, the lit pass of every active
 /// mesh renderer (opaque first, then see-through ones back to front), line renderers, particles,
-/// and the post pass while a post-processing object is on. Needs an open window.
+/// and the post pass while a post-processing object is on. The renderers of a <see cref="MeshBatch"/>
+/// are drawn a chunk at a time from merged buffers (<see cref="PieceBatch"/>); every other renderer,
+/// and every renderer while <see cref="Batching"/> is off, is drawn on its own. Needs an open window.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -23,9 +25,20 @@ public sealed class SceneRenderer : IDisposable
     readonly List<MeshRenderer> opaque = new();
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     readonly List<MeshRenderer> casters = new();
+    readonly LitShader batchLit;
+    readonly Shader batchDepthShader;
+    readonly Dictionary<MeshBatch, PieceBatch> batches = new(ReferenceEqualityComparer.Instance);
+    readonly List<PieceBatch> drawnBatches = new();
+    readonly List<MeshBatch> sweep = new();
     RayMaterial litMaterial;
     RayMaterial depthMaterial;
+    RayMaterial batchLitMaterial;
+    RayMaterial batchDepthMaterial;
     Raylib_cs.Texture2D white;
+    BoxSum casterBox;
+    ViewFrustum frustum;
+    long frame;
+    static int stamps;
 
     public SceneRenderer()
     {
@@ -36,6 +49,10 @@ public sealed class SceneRenderer : IDisposable
         if (!shadowMap.IsValid) Log.Warning("The shadow map could not be made; shadows stay off.");
         post = new PostProcessPass();
         if (!post.IsValid) Log.Warning("The post-processing program did not compile; the pass stays off.");
+        batchLit = new LitShader(ShaderSources.BatchLitVertex, ShaderSources.BatchLitFragment);
+        batchDepthShader = Raylib.LoadShaderFromMemory(ShaderSources.BatchDepthVertex, ShaderSources.DepthFragment);
+        unsafe { batchDepthShader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(batchDepthShader, "pieceData"); }
+        if (!batchLit.IsValid) Log.Warning("The batched pieces' program did not compile; every piece is drawn on its own.");
 
         var whiteImage = Raylib.GenImageColor(1, 1, RayColor.White);
         white = Raylib.LoadTextureFromImage(whiteImage);
@@ -45,10 +62,18 @@ public sealed class SceneRenderer : IDisposable
         if (lit.IsValid) litMaterial.Shader = lit.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        batchLitMaterial = Raylib.LoadMaterialDefault();
+        batchLitMaterial.Shader = batchLit.Shader;
+        batchDepthMaterial = Raylib.LoadMaterialDefault();
+        batchDepthMaterial.Shader = batchDepthShader;
         unsafe
         {
             litMaterial.Maps[(int)LitShader.ShadowSlot].Texture = shadowMap.IsValid ? shadowMap.Depth : white;
             depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            batchLitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            batchLitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.White;
+            batchLitMaterial.Maps[(int)LitShader.ShadowSlot].Texture = shadowMap.IsValid ? shadowMap.Depth : white;
+            batchDepthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         }
     }
 
@@ -67,6 +92,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws made in the last frame (shadow pass not counted).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draws made in the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Whether mesh batches are drawn from their merged buffers (on by default). Off draws every
+    /// renderer on its own: the reference picture the batched one is checked against.
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Renderers drawn from merged buffers in the last frame.</summary>
+    public int BatchedRenderers { get; private set; }
+
+    /// <summary>Chunks of merged buffers the batches drawn in the last frame hold.</summary>
+    public int BatchChunks { get; private set; }
+
     /// <summary>Whether the last frame drew a shadow map.</summary>
     public bool DrewShadows { get; private set; }
 
@@ -75,8 +115,13 @@ public sealed class SceneRenderer : IDisposable
     {
         Meshes.BeginFrame();
         Textures.BeginFrame();
+        frame++;
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
+        BatchedRenderers = 0;
+        BatchChunks = 0;
         DrewShadows = false;
+        drawnBatches.Clear();
         var registry = RenderRegistry.Of(runtime);
         var camera = FindCamera(runtime);
         if (camera is null)
@@ -90,7 +135,7 @@ public sealed class SceneRenderer : IDisposable
         var view = CollectVisible(registry, camera);
         var lighting = Lighting(light, glCamera.Position);
 
-        if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casters.Count > 0 &&
+        if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casterBox.Any &&
             ShadowRegion(camera, light) is { } region)
         {
             lighting = lighting with { LightViewProjection = DrawShadowPass(light, region), Shadows = true };
@@ -106,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(glCamera);
         if (lit.IsValid) lit.SetFrame(lighting);
         foreach (var r in opaque) DrawRenderer(r);
+        DrawBatches(lighting);
         Rlgl.DrawRenderBatchActive();
         effects.DrawLines(registry.LineRenderers, glCamera.Position);
         if (view.transparentCount > 0)
@@ -149,13 +195,18 @@ public sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         casters.Clear();
-        var frustum = new ViewFrustum(camera);
+        casterBox.Clear();
+        frustum = new ViewFrustum(camera);
         var eye = camera.Transform.Position;
         var light = registry.MainLight;
         float shadowReach = light?.shadowDistance ?? 0f;
         bool wantCasters = light is { shadows: true };
+        int stamp = ++stamps;
+        if (Batching && batchLit.IsValid) UpdateBatches(registry, stamp, eye, wantCasters, shadowReach);
+        SweepBatches();
         foreach (var r in registry.MeshRenderers)
         {
+            if (r.batchStamp == stamp) continue; // drawn from its batch's buffers
             var mesh = r.Mesh;
             var mat = r.DrawMaterial;
             if (mesh is null || mesh.VertexCount == 0) continue;
@@ -163,12 +214,67 @@ public sealed class SceneRenderer : IDisposable
             float radius = b.Extents.Length();
             if (wantCasters && r.castShadows && (mat is null || !mat.IsTransparent) &&
                 Vector3.Distance(b.Center, eye) - radius < shadowReach)
+            {
                 casters.Add(r);
+                casterBox.Add(b);
+            }
             if (!frustum.SeesSphere(b.Center, radius)) continue;
             if (mat is not null && mat.IsTransparent) transparent.Add((r, Vector3.Distance(b.Center, eye)));
             else opaque.Add(r);
         }
         return (opaque.Count, transparent.Count);
+    }
+
+    /// <summary>Brings every switched-on batch up to date for this frame; its members shown from the buffers get the stamp.</summary>
+    void UpdateBatches(RenderRegistry registry, int stamp, Vector3 eye, bool wantCasters, float shadowReach)
+    {
+        foreach (var source in registry.MeshBatches)
+        {
+            if (!batches.TryGetValue(source, out var batch))
+            {
+                batch = new PieceBatch(source);
+                batches.Add(source, batch);
+            }
+            batch.LastUsed = frame;
+            batch.Update(stamp, eye, wantCasters, shadowReach, ref casterBox);
+            BatchedRenderers += batch.ShownCount;
+            BatchChunks += batch.Chunks.Count;
+            drawnBatches.Add(batch);
+        }
+    }
+
+    /// <summary>Frees the buffers of batches that are gone, or that went undrawn for ten seconds or so.</summary>
+    void SweepBatches()
+    {
+        if (batches.Count == 0 || (frame % 60 != 0 && drawnBatches.Count == batches.Count)) return;
+        sweep.Clear();
+        foreach (var (source, batch) in batches)
+            if (source.IsDestroyed || frame - batch.LastUsed > 600) sweep.Add(source);
+        foreach (var source in sweep)
+        {
+            batches[source].Dispose();
+            batches.Remove(source);
+        }
+        sweep.Clear();
+    }
+
+    /// <summary>The lit pass of the batches: each chunk with a piece shown in view, in one draw.</summary>
+    unsafe void DrawBatches(in FrameLighting lighting)
+    {
+        if (drawnBatches.Count == 0) return;
+        batchLit.SetFrame(lighting);
+        foreach (var batch in drawnBatches)
+        {
+            batchLitMaterial.Maps[(int)LitShader.PieceSlot].Texture = batch.Texture.Texture;
+            foreach (var chunk in batch.Chunks)
+            {
+                if (!chunk.Shown.Any) continue;
+                var box = Bounds.FromMinMax(chunk.Shown.Min, chunk.Shown.Max);
+                if (!frustum.SeesSphere(box.Center, box.Extents.Length())) continue;
+                Raylib.DrawMesh(chunk.Gpu, batchLitMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+        }
     }
 
     static FrameLighting Lighting(Siegefall.Engine.Light? light, Vector3 glEye)
@@ -198,11 +304,9 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     Bounds? ShadowRegion(EngineCamera camera, Siegefall.Engine.Light light)
     {
-        var box = casters[0].bounds;
-        for (int i = 1; i < casters.Count; i++) box = box.Encapsulate(casters[i].bounds);
         var view = ViewFrustum.SliceBounds(camera, MathF.Min(light.shadowDistance, camera.FarClip));
-        var min = Vector3.Max(box.Min, view.Min);
-        var max = Vector3.Min(box.Max, view.Max);
+        var min = Vector3.Max(casterBox.Min, view.Min);
+        var max = Vector3.Min(casterBox.Max, view.Max);
         if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return null;
         return Bounds.FromMinMax(min, max);
     }
@@ -226,6 +330,17 @@ public sealed class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh is null || !Meshes.TryGet(mesh, out var gpu)) continue;
             Raylib.DrawMesh(gpu, depthMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+            ShadowDrawCalls++;
+        }
+        foreach (var batch in drawnBatches)
+        {
+            unsafe { batchDepthMaterial.Maps[(int)LitShader.PieceSlot].Texture = batch.Texture.Texture; }
+            foreach (var chunk in batch.Chunks)
+            {
+                if (!chunk.AnyCaster) continue;
+                Raylib.DrawMesh(chunk.Gpu, batchDepthMaterial, Matrix4x4.Identity);
+                ShadowDrawCalls++;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -270,18 +385,24 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in batches.Values) batch.Dispose();
+        batches.Clear();
         Meshes.Dispose();
         Textures.Dispose();
         post.Dispose();
         shadowMap.Dispose();
         lit.Dispose();
+        batchLit.Dispose();
         Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(batchDepthShader);
         Raylib.UnloadTexture(white);
         unsafe
         {
             // The materials share programs and textures owned above: free only their map arrays.
             Raylib.MemFree(litMaterial.Maps);
             Raylib.MemFree(depthMaterial.Maps);
+            Raylib.MemFree(batchLitMaterial.Maps);
+            Raylib.MemFree(batchDepthMaterial.Maps);
         }
     }
 }

@@ -38,10 +38,37 @@ public static class ShaderSources
 
     /// <summary>
     /// Lambert light from one directional light over a sky/ground ambient, the colour times the
-    /// texture, a 3×3 filtered shadow-map look-up and optional exponential fog.
+    /// texture, a 3×3 filtered shadow-map look-up and optional exponential fog. The surface values
+    /// come from uniforms, set per draw.
     /// </summary>
     public const string LitFragment = """
         #version 330
+        uniform vec4 colDiffuse;
+        uniform vec3 emissionColor;
+        uniform int receiveShadows;
+        uniform int unlit;
+        #define SURFACE_COLOR colDiffuse
+        #define SURFACE_EMISSION emissionColor
+        #define SURFACE_RECEIVES (receiveShadows == 1)
+        #define SURFACE_UNLIT (unlit == 1)
+
+        """ + LitFragmentBody;
+
+    /// <summary>The lit fragment program of batched pieces: the surface values come from each piece's row of the piece texture.</summary>
+    public const string BatchLitFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        flat in vec4 pieceColor;
+        flat in vec4 pieceSurface;
+        #define SURFACE_COLOR (colDiffuse * pieceColor)
+        #define SURFACE_EMISSION pieceSurface.rgb
+        #define SURFACE_RECEIVES (pieceSurface.a > 0.5)
+        #define SURFACE_UNLIT false
+
+        """ + LitFragmentBody;
+
+    /// <summary>What both lit fragment programs share, after their surface definitions.</summary>
+    const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -50,15 +77,11 @@ public static class ShaderSources
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 emissionColor;
         uniform vec3 viewPosition;
         uniform int shadowsOn;
-        uniform int receiveShadows;
-        uniform int unlit;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform int fogOn;
@@ -87,10 +110,10 @@ public static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit == 1)
+            vec4 albedo = texture(texture0, fragTexCoord) * SURFACE_COLOR * fragColor;
+            if (SURFACE_UNLIT)
             {
-                finalColor = vec4(albedo.rgb + emissionColor, albedo.a);
+                finalColor = vec4(albedo.rgb + SURFACE_EMISSION, albedo.a);
                 return;
             }
             vec3 normal = normalize(fragNormal);
@@ -98,10 +121,10 @@ public static class ShaderSources
             vec3 toLight = -normalize(lightDirection);
             float diffuse = max(dot(normal, toLight), 0.0);
             float shadow = 0.0;
-            if (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) shadow = shadowAmount(normal, toLight);
+            if (shadowsOn == 1 && SURFACE_RECEIVES && diffuse > 0.0) shadow = shadowAmount(normal, toLight);
             vec3 sky = ambientColor * (0.85 + 0.15 * normal.y);
             vec3 light = sky + lightColor * diffuse * (1.0 - shadow * shadowStrength);
-            vec3 color = albedo.rgb * light + emissionColor;
+            vec3 color = albedo.rgb * light + SURFACE_EMISSION;
             if (fogOn == 1)
             {
                 float distance = length(viewPosition - fragPosition);
@@ -109,6 +132,111 @@ public static class ShaderSources
                 color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             }
             finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>
+    /// Batched pieces: every vertex carries its piece's number (in the second texture coordinates),
+    /// and the piece's model matrix, colour, emission and switches are read from the piece texture,
+    /// five texels a piece, <see cref="PieceTexture.PiecesPerRow"/> pieces a row. The chunk is drawn
+    /// with an identity model, so raylib's mvp is the view and projection. A hidden piece's vertices
+    /// all land outside the clip volume, which drops its triangles.
+    /// </summary>
+    public const string BatchLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D pieceData;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragLightSpace;
+        out vec4 fragColor;
+        flat out vec4 pieceColor;
+        flat out vec4 pieceSurface;
+
+        """ + PieceLookup + """
+
+        void main()
+        {
+            ivec2 at = pieceTexel(vertexTexCoord2.x);
+            vec4 surface = texelFetch(pieceData, at + ivec2(4, 0), 0);
+            int flags = int(surface.a + 0.5);
+            pieceColor = texelFetch(pieceData, at + ivec2(3, 0), 0);
+            pieceSurface = vec4(surface.rgb, (flags & 4) != 0 ? 1.0 : 0.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            if ((flags & 1) == 0)
+            {
+                fragPosition = vec3(0.0);
+                fragNormal = vec3(0.0, 1.0, 0.0);
+                fragLightSpace = vec4(0.0);
+                gl_Position = vec4(0.0, 0.0, 2.0, 1.0);
+                return;
+            }
+            mat4 model = pieceModel(at);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(pieceNormalMatrix(model) * vertexNormal);
+            fragLightSpace = lightViewProjection * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The shadow pass of batched pieces: only pieces that cast a shadow this frame are drawn.</summary>
+    public const string BatchDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform sampler2D pieceData;
+
+        """ + PieceLookup + """
+
+        void main()
+        {
+            ivec2 at = pieceTexel(vertexTexCoord2.x);
+            int flags = int(texelFetch(pieceData, at + ivec2(4, 0), 0).a + 0.5);
+            if ((flags & 2) == 0)
+            {
+                gl_Position = vec4(0.0, 0.0, 2.0, 1.0);
+                return;
+            }
+            gl_Position = mvp * (pieceModel(at) * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// Finding a piece's texels and its matrices. The normal matrix is the cofactor matrix of the
+    /// model's linear part (the inverse transpose up to the determinant), signed by the determinant
+    /// because the model includes the mirror into OpenGL space.
+    /// </summary>
+    const string PieceLookup = """
+        const int PiecesPerRow = 200;
+        ivec2 pieceTexel(float number)
+        {
+            int piece = int(number + 0.5);
+            return ivec2((piece % PiecesPerRow) * 5, piece / PiecesPerRow);
+        }
+        mat4 pieceModel(ivec2 at)
+        {
+            vec4 r0 = texelFetch(pieceData, at, 0);
+            vec4 r1 = texelFetch(pieceData, at + ivec2(1, 0), 0);
+            vec4 r2 = texelFetch(pieceData, at + ivec2(2, 0), 0);
+            return transpose(mat4(r0, r1, r2, vec4(0.0, 0.0, 0.0, 1.0)));
+        }
+        mat3 pieceNormalMatrix(mat4 model)
+        {
+            vec3 a = model[0].xyz, b = model[1].xyz, c = model[2].xyz;
+            mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
+            return dot(a, cross(b, c)) < 0.0 ? -cofactor : cofactor;
         }
         """;
 

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
     bool[] ownsSlot = [];
     MeshFilter? filter;
     internal int registrySlot = -1;
+    /// <summary>The batch this renderer joined, or null, and the host renderer's stamp of the last frame it drew it inside the batch.</summary>
+    internal MeshBatch? batch;
+    internal int batchStamp;
 
     /// <summary>Whether the renderer's mesh throws a shadow from the main light.</summary>
     public bool castShadows { get; set; } = true;
@@ -128,7 +131,11 @@ public sealed class MeshRenderer : Component
         ownsSlot[index] = true;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(SceneObject.Runtime).MeshRenderers.Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Of(SceneObject.Runtime).MeshRenderers.Add(this);
+        if (batch is null) MeshBatch.Above(Transform)?.Enrol(this);
+    }
 
     protected internal override void OnDisable() => RenderRegistry.Of(SceneObject.Runtime).MeshRenderers.Remove(this);
 }

@@ -9,6 +9,9 @@ public sealed class RenderRegistry : RuntimeSystem
     /// <summary>Mesh renderers that are switched on.</summary>
     public RegistryList<MeshRenderer> MeshRenderers { get; } = new(static r => r.registrySlot, static (r, s) => r.registrySlot = s);
 
+    /// <summary>Mesh batches that are switched on.</summary>
+    public RegistryList<MeshBatch> MeshBatches { get; } = new(static b => b.registrySlot, static (b, s) => b.registrySlot = s);
+
     /// <summary>Lights that are switched on, in the order they came on.</summary>
     public RegistryList<Light> Lights { get; } = new(static l => l.registrySlot, static (l, s) => l.registrySlot = s, ordered: true);
 

@@ -20,6 +20,8 @@ public static class LevelSceneBuilder
         {
             var root = new SceneObject(name);
             root.Transform.Position = new Vector3(level.Position[0], level.Position[1], level.Position[2]);
+            // Thousands of pieces draw as a few merged buffers, each piece moved by its own transform.
+            root.AddComponent<MeshBatch>();
             Building building = level.Kind == "parking" ? root.AddComponent<Parcking>() : root.AddComponent<Building>();
             building.isBoss = level.Boss;
             building.number = level.Number;
