@@ -1,0 +1,98 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Siegefall.Engine;
+
+// Contacts: Jitter2 reports new shape pairs during the step (possibly on worker threads); they are
+// delivered as OnCollision on the main thread once the step is over.
+public sealed partial class PhysicsWorld
+{
+    readonly List<Component> receivers = new();
+    List<ContactEvent> incoming = new();
+    List<ContactEvent> delivering = new();
+
+    /// <summary>Jitter2 raises this on both bodies of a new shape pair; the first body's call records it.</summary>
+    internal void OnBeginCollide(PhysicsBody raisedOn, Arbiter arbiter)
+    {
+        var body1 = arbiter.Body1;
+        if (body1.Tag != raisedOn || arbiter.Body2.Tag is not PhysicsBody other) return;
+        var body2 = arbiter.Body2;
+        ref var data = ref arbiter.Handle.Data;
+        var ev = new ContactEvent
+        {
+            First = raisedOn,
+            Second = other,
+            FirstShape = data.Key.Key1,
+            SecondShape = data.Key.Key2,
+            FirstVelocity = body1.Velocity.ToNumerics(),
+            SecondVelocity = body2.Velocity.ToNumerics(),
+        };
+        var p1 = body1.Position;
+        var p2 = body2.Position;
+        uint used = data.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0) Record(ref ev, data.Contact0, p1, p2);
+        if ((used & ContactData.MaskContact1) != 0) Record(ref ev, data.Contact1, p1, p2);
+        if ((used & ContactData.MaskContact2) != 0) Record(ref ev, data.Contact2, p1, p2);
+        if ((used & ContactData.MaskContact3) != 0) Record(ref ev, data.Contact3, p1, p2);
+        if (ev.Count == 0)
+        {
+            // No point yet (a predicted contact): the midpoint between the bodies stands in.
+            var between = (p2 - p1).ToNumerics();
+            ev.Points[0] = new RawContact { Point = ((p1 + p2) * 0.5f).ToNumerics(), Normal = Mathf.SafeNormalize(between), Separation = 0f };
+            ev.Count = 1;
+        }
+        lock (eventLock) incoming.Add(ev);
+    }
+
+    static void Record(ref ContactEvent ev, in ContactData.Contact contact, in JVector p1, in JVector p2)
+    {
+        var a = (p1 + contact.RelativePosition1).ToNumerics();
+        var b = (p2 + contact.RelativePosition2).ToNumerics();
+        var normal = contact.Normal.ToNumerics();
+        ev.Points[ev.Count++] = new RawContact { Point = (a + b) * 0.5f, Normal = normal, Separation = Vector3.Dot(b - a, normal) };
+    }
+
+    void DeliverContacts()
+    {
+        lock (eventLock) (incoming, delivering) = (delivering, incoming);
+        if (delivering.Count == 0) return;
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            var ev = delivering[i];
+            if (ev.First.Removed || ev.Second.Removed) continue;
+            var a = ev.First.ColliderOf(ev.FirstShape);
+            var b = ev.Second.ColliderOf(ev.SecondShape);
+            if (a is null || b is null || !filter.Allows(a, b)) continue;
+            var forA = new ContactPoint[ev.Count];
+            var forB = new ContactPoint[ev.Count];
+            for (int k = 0; k < ev.Count; k++)
+            {
+                var raw = ev.Points[k];
+                forA[k] = new ContactPoint(raw.Point, -raw.Normal, a, b, raw.Separation);
+                forB[k] = new ContactPoint(raw.Point, raw.Normal, b, a, raw.Separation);
+            }
+            Deliver(a, ev.First, new Collision(a, b, ev.SecondVelocity - ev.FirstVelocity, forA));
+            if (ev.First.Removed || ev.Second.Removed || a.body is null || b.body is null) continue;
+            Deliver(b, ev.Second, new Collision(b, a, ev.FirstVelocity - ev.SecondVelocity, forB));
+        }
+        delivering.Clear();
+    }
+
+    /// <summary>Calls OnCollision on every component of the body's object and, for a child collider, of the collider's object.</summary>
+    void Deliver(Collider collider, PhysicsBody body, Collision collision)
+    {
+        receivers.Clear();
+        receivers.AddRange(body.Owner.components);
+        if (collider.SceneObject != body.Owner) receivers.AddRange(collider.SceneObject.components);
+        foreach (var c in receivers)
+        {
+            if (c.destroyed || !c.awoken || !c.SceneObject.ActiveInHierarchy) continue;
+            var previous = runtime.EnterContext(c);
+            try { c.OnCollision(collision); }
+            catch (Exception ex) { Log.Error($"OnCollision of {c} failed: {ex}"); }
+            runtime.ExitContext(previous);
+        }
+        receivers.Clear();
+    }
+}

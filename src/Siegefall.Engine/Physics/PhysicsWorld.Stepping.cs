@@ -1,0 +1,278 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Siegefall.Engine;
+
+// The fixed step: bring the simulation up to date with the scene, apply what code asked for, step
+// Jitter2 and write the poses of moving bodies back to their transforms.
+public sealed partial class PhysicsWorld
+{
+    readonly List<PhysicsBody> queued = new();
+    readonly List<PhysicsBody> nested = new();
+    readonly List<Jitter2.Dynamics.RigidBody> fellAsleep = new();
+    int addedSinceOptimize;
+
+    public override void FixedStep(float dt)
+    {
+        if (disposed) return;
+        long start = Stopwatch.GetTimestamp();
+        SyncTransforms();
+        ApplyQueued(dt);
+        world.Step(dt, MultiThreaded);
+        OptimizeTreeAfterBulkInserts();
+        WriteBack();
+        FinishQueued();
+        DeliverContacts();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastStepMilliseconds = ms;
+        runtime.Stats.CurrentPhysicsMilliseconds += ms;
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date with the scene: places colliders that lost their body, rebuilds
+    /// changed shapes and moves bodies whose transforms code has moved. Steps and queries call it.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (disposed) return;
+        Flush();
+        var list = slots;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            ref var slot = ref list[i];
+            if (slot.Transform.version != slot.Version) MatchPose(bodies[i]);
+            else if (slot.Children) CheckChildColliders(bodies[i]);
+        }
+    }
+
+    void Flush()
+    {
+        if (homeless.Count > 0)
+        {
+            var waiting = homeless.ToArray();
+            homeless.Clear();
+            foreach (var c in waiting)
+                if (c.body is null && c.enableNotified && !c.destroyed && c.SceneObject.ActiveInHierarchy) OnColliderEnabled(c);
+        }
+        if (dirty.Count > 0)
+        {
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var pb = dirty[i];
+                if (!pb.Removed && pb.ShapesDirty) Rebuild(pb);
+            }
+            dirty.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Bodies inserted one by one (a level being built) leave a poor tree, and their first step
+    /// reinserts them once more; one full regrouping after that step makes queries and the broad
+    /// phase several times faster.
+    /// </summary>
+    void OptimizeTreeAfterBulkInserts()
+    {
+        if (addedSinceOptimize < 256 || addedSinceOptimize * 4 < bodies.Count) return;
+        addedSinceOptimize = 0;
+        world.DynamicTree.Optimize(1, 1f, false);
+    }
+
+    void MatchPose(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var ownerToBody = t.LocalToWorldMatrix * InverseRigid(position, rotation);
+        if (!NearlyEqual(ownerToBody, pb.OwnerToBody) || (pb.HasChildColliders && ChildCollidersMoved(pb)))
+        {
+            Rebuild(pb); // scale changed, or a child collider moved within the body
+            return;
+        }
+        var jb = pb.Jitter;
+        jb.Orientation = rotation.ToJ();
+        jb.Position = (position + Vector3.Transform(pb.CenterOfMass, rotation)).ToJ();
+        pb.SyncedVersion = t.version;
+        RefreshEntries(pb);
+    }
+
+    void CheckChildColliders(PhysicsBody pb)
+    {
+        if (ChildCollidersMoved(pb)) Rebuild(pb);
+    }
+
+    static bool ChildCollidersMoved(PhysicsBody pb)
+    {
+        var owner = pb.Transform;
+        Matrix4x4 inverse = default;
+        bool haveInverse = false;
+        foreach (var c in pb.Colliders)
+        {
+            var ct = c.Transform;
+            if (ct == owner || ct.version == c.builtVersion) continue;
+            if (!haveInverse)
+            {
+                inverse = InverseRigid(owner.Position, owner.Rotation);
+                haveInverse = true;
+            }
+            var toBody = ct.LocalToWorldMatrix * inverse;
+            if (!NearlyEqual(toBody, c.builtToBody)) return true;
+            c.builtVersion = ct.version;
+        }
+        return false;
+    }
+
+    void ApplyQueued(float dt)
+    {
+        var gravity = world.Gravity;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var pb = queued[i];
+            if (pb.Removed) continue;
+            var jb = pb.Jitter;
+            if (pb.RequestedSleep is bool sleep) jb.SetActivationState(!sleep);
+            if (jb.MotionType == MotionType.Dynamic)
+            {
+                // Jitter2 gives a newly dynamic body no gravity in its first step; half a step of it
+                // now makes free fall from rest land exactly on g·t²/2 at step ends.
+                if (pb.GravityKick && jb.AffectedByGravity) jb.Velocity += gravity * (0.5f * dt);
+                if (pb.PendingForce != Vector3.Zero) jb.ApplyImpulse((pb.PendingForce * dt).ToJ());
+                if (pb.PendingTorque != Vector3.Zero) ApplyAngularImpulse(jb, pb.PendingTorque * dt);
+            }
+            else if (jb.MotionType == MotionType.Kinematic && (pb.MoveTarget.HasValue || pb.RotateTarget.HasValue))
+            {
+                var current = jb.Orientation.ToNumerics();
+                var targetRotation = pb.RotateTarget ?? current;
+                var targetCenter = (pb.MoveTarget ?? pb.Component!.position) + Vector3.Transform(pb.CenterOfMass, targetRotation);
+                jb.Velocity = ((targetCenter - jb.Position.ToNumerics()) / dt).ToJ();
+                jb.AngularVelocity = AngularVelocityBetween(current, targetRotation, dt).ToJ();
+                jb.SetActivationState(true);
+                pb.KinematicMoving = true;
+            }
+            pb.GravityKick = false;
+            pb.PendingForce = Vector3.Zero;
+            pb.PendingTorque = Vector3.Zero;
+            pb.MoveTarget = null;
+            pb.RotateTarget = null;
+        }
+    }
+
+    void WriteBack()
+    {
+        // Bodies under one parent (the pieces of a building) share its inverse pose: work it out once.
+        var cache = new ParentCache();
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++) WriteBack(active[i], ref cache);
+        // Bodies that fell asleep in this step moved in it too.
+        for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
+        fellAsleep.Clear();
+        if (nested.Count == 0) return;
+        // Bodies below other bodies go last, outer ones first, each against its parent's new pose.
+        nested.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var pb in nested)
+        {
+            pb.NestedTurn = false;
+            if (pb.Removed) continue;
+            var fresh = new ParentCache();
+            WriteBack(pb, ref fresh);
+        }
+        nested.Clear();
+    }
+
+    void WriteBack(Jitter2.Dynamics.RigidBody jb, ref ParentCache cache)
+    {
+        if (jb.Tag is not PhysicsBody pb || pb.IsStatic || pb.Removed) return;
+        if (pb.Depth > 0)
+        {
+            if (!pb.NestedTurn)
+            {
+                pb.NestedTurn = true;
+                nested.Add(pb);
+            }
+            return;
+        }
+        WriteBack(pb, ref cache);
+    }
+
+    void WriteBack(PhysicsBody pb, ref ParentCache cache)
+    {
+        var jb = pb.Jitter;
+        ref var data = ref jb.Data;
+        var rotation = data.Orientation.ToNumerics();
+        var center = data.Position.ToNumerics();
+        var origin = pb.CenterOfMass == Vector3.Zero ? center : center - Vector3.Transform(pb.CenterOfMass, rotation);
+        var t = pb.Transform;
+        var p = t.Parent;
+        if (p is null) t.SetWorldPoseFast(origin, rotation);
+        else
+        {
+            if (p != cache.Parent)
+            {
+                cache.Parent = p;
+                Matrix4x4.Invert(p.LocalToWorldMatrix, out cache.Inverse);
+                cache.RotationInverse = Quaternion.Conjugate(p.Rotation);
+            }
+            t.SetLocalPositionAndRotation(Vector3.Transform(origin, cache.Inverse), cache.RotationInverse * rotation);
+        }
+        pb.SyncedVersion = t.version;
+        if (!pb.EntriesStale)
+        {
+            pb.EntriesStale = true;
+            moved.Add(pb);
+        }
+    }
+
+    void OnIslandDeactivated(Island island)
+    {
+        lock (eventLock)
+            foreach (var jb in island.Bodies) fellAsleep.Add(jb);
+    }
+
+    void FinishQueued()
+    {
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var pb = queued[i];
+            pb.Queued = false;
+            pb.RequestedSleep = null;
+            if (pb.KinematicMoving && !pb.Removed)
+            {
+                pb.Jitter.Velocity = JVector.Zero;
+                pb.Jitter.AngularVelocity = JVector.Zero;
+            }
+            pb.KinematicMoving = false;
+        }
+        queued.Clear();
+    }
+
+    static void ApplyAngularImpulse(Jitter2.Dynamics.RigidBody jb, Vector3 angularImpulse)
+    {
+        ref var data = ref jb.Data;
+        jb.AngularVelocity += JVector.Transform(angularImpulse.ToJ(), data.InverseInertiaWorld);
+    }
+
+    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * (angle / dt);
+    }
+
+    static Matrix4x4 InverseRigid(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+
+    static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e &&
+               MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e &&
+               MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e &&
+               MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+}
