@@ -11,7 +11,7 @@ namespace Siegefall.Desktop.Tests.Window;
 /// building stands, while it comes down (pieces moving, turned, switched off, frozen in another
 /// colour, one see-through) and after the pieces moved again.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public class BatchedPictureTests(DisplayServer display, ITestOutputHelper output)
 {
     const int Width = 540, Height = 960;
@@ -54,8 +54,7 @@ public class BatchedPictureTests(DisplayServer display, ITestOutputHelper output
     [SkippableFact]
     public void Batched_pieces_draw_the_same_picture_as_one_by_one_in_a_few_draws()
     {
-        Skip.If(display.Display is null, $"No display for the window test: {display.Unavailable}.");
-        using var window = InProcessWindow.Open(display.Display!, Width, Height);
+        using var window = InProcessWindow.Open(display.Use(), Width, Height);
         bool threads = PhysicsWorld.MultiThreaded;
         int chunkLimit = PieceBatch.MaxChunkVertices;
         PhysicsWorld.MultiThreaded = false;

@@ -23,7 +23,8 @@ public sealed class InProcessWindow : IDisposable
     public static InProcessWindow Open(string display, int width, int height)
     {
         Environment.SetEnvironmentVariable("DISPLAY", display);
-        if (OperatingSystem.IsLinux()) setenv("DISPLAY", display, 1); // the native library reads the C environment
+        // The native library reads the C environment.
+        if (OperatingSystem.IsLinux() && setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv DISPLAY failed");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "Siegefall test");
@@ -49,6 +50,6 @@ public sealed class InProcessWindow : IDisposable
 
     public void Dispose() => Raylib.CloseWindow();
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
 }
