@@ -24,6 +24,7 @@ public sealed class WindowFrame : IDisposable
         ui = new UiRenderer(scene.Textures);
         ui.Install(runtime);
         runtime.InputSource = new WindowInput();
+        Application.FullScreenHandler = Raylib.ToggleBorderlessWindowed;
         DebugLogWindow.For(runtime); // F1 shows it
         runtime.ScreenWidth = Raylib.GetScreenWidth();
         runtime.ScreenHeight = Raylib.GetScreenHeight();

@@ -36,6 +36,12 @@ public static class Application
         return true;
     }
 
+    /// <summary>Switches the window between full screen and windowed; set by a host that has a window.</summary>
+    public static Action? FullScreenHandler { get; set; }
+
+    /// <summary>Switches full screen on or off; without a window it does nothing.</summary>
+    public static void ToggleFullScreen() => FullScreenHandler?.Invoke();
+
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
 }

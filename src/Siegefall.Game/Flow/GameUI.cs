@@ -34,6 +34,15 @@ public sealed class GameUI : Component
     /// <summary>The stage row; it sets itself up when it first becomes active (scene content).</summary>
     internal StageProgress? m_StageProgress;
 
+    /// <summary>The settings and pause panel (scene content); nothing reads it through the registry.</summary>
+    internal SettingsUI? m_SettingsUI;
+
+    /// <summary>The tutorial's hint controller (scene content).</summary>
+    internal TutorialController? m_TutorialController;
+
+    /// <summary>The tutorial's hint controller.</summary>
+    public TutorialController? TutorialController => m_TutorialController;
+
     /// <summary>The coin counter (scene content).</summary>
     internal CoinsUI? m_CoinsUI;
 
@@ -84,6 +93,7 @@ public sealed class GameUI : Component
         m_CoinsUI?.Init();
         m_CannonShopUI?.Init();
         m_Inventory?.Init();
+        m_TutorialController?.Init();
         m_IPhoneMask?.SetActive(false);
     }
 }

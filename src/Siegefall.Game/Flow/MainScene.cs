@@ -41,6 +41,8 @@ public static class MainScene
             controller.m_LevelsController = root.AddComponent<LevelsController>();
             controller.m_InputController = root.AddComponent<InputController>();
             controller.m_InputController.swipeMinDistance = 40f;
+            // Five idle seconds bring the tutorial's hint back.
+            controller.m_InputController.UserDelay = 5f;
             controller.m_GameUI = root.AddComponent<GameUI>();
             controller.m_PhysicsMaterial = PartMaterial;
             controller.audios = [.. SoundLibrary.Impacts];
@@ -55,6 +57,7 @@ public static class MainScene
             ui.m_CommendationUI = MainSceneUI.AddCommendation(canvas);
             // Later panels draw over earlier ones: the HUD and the strips under the screens that cover them.
             LevelUIBuilder.Build(canvas, ui);
+            TutorialControllerBuilder.Build(canvas, ui);
             var stageRow = StageProgressBuilder.Build(canvas, ui);
             InventoryBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared.CannonsCount);
             CannonShopUIBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared);
@@ -62,6 +65,8 @@ public static class MainScene
             LoseUIBuilder.Build(canvas, ui);
             MiniStoreUIBuilder.Build(canvas, CannonCatalogue.Shared, stageRow);
             UnlockCannonUIBuilder.Build(canvas, stageRow);
+            SettingsUIBuilder.Build(ui);
+            LoadingScreenBuilder.Build();
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
 
@@ -97,7 +102,7 @@ public static class MainScene
     {
         var audio = new SceneObject("AudioManager").AddComponent<AudioManager>();
         audio.sounds = SoundLibrary.Names
-            .Select(name => new Sound { name = name, Clip = SoundLibrary.Shared[name], loop = SoundLibrary.IsLoop(name) })
+            .Select(name => new Sound { name = name, Clip = SoundLibrary.Shared[name], mixerGroup = SoundGroups.Effects, loop = SoundLibrary.IsLoop(name) })
             .ToArray();
     }
 }

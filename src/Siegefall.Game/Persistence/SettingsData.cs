@@ -1,6 +1,6 @@
 namespace Siegefall.Game;
 
-/// <summary>The two switches of the settings panel.</summary>
+/// <summary>The switches and levels of the settings panel.</summary>
 public class SettingsData
 {
     /// <summary>Whether sounds play.</summary>
@@ -8,4 +8,7 @@ public class SettingsData
 
     /// <summary>Whether haptic taps play.</summary>
     public StoredValue<bool> VibrationEnabled = new(true);
+
+    /// <summary>Loudness of the game's sound effects, 0 to 1.</summary>
+    public StoredValue<float> EffectsVolume = new(1f);
 }

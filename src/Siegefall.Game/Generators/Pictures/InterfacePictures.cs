@@ -213,6 +213,19 @@ public static class InterfacePictures
         c.Lit(hand, 5f, 0.35f);
     }
 
+    /// <summary>The loading screen's iris: the cover's colour with a round hole through the middle.</summary>
+    public static void Iris(PictureCanvas c)
+    {
+        var hole = Shape.Circle(128, 128, 124);
+        var frame = Shape.Rect(-8, -8, 272, 272).Subtract(hole);
+        c.Fill(frame, LoadingCover);
+        // A thin gold rim round the opening, so the growing circle reads as a lens opening.
+        c.Fill(hole.Outline(3), Gold, 0.8f);
+    }
+
+    /// <summary>The colour of the loading screen's cover.</summary>
+    public static readonly Color LoadingCover = Color.FromHex("#16203a");
+
     /// <summary>The aiming ring that marks where a shot lands.</summary>
     public static void CursorRing(PictureCanvas c)
     {

@@ -63,6 +63,7 @@ public static class PictureLibrary
         list.Add(new("Lock", 256, 256, InterfacePictures.Lock));
         list.Add(new("Hand", 256, 256, InterfacePictures.Hand));
         list.Add(new("CursorRing", 256, 256, InterfacePictures.CursorRing));
+        list.Add(new("Iris", 256, 256, InterfacePictures.Iris));
         return list.ToDictionary(r => r.Name, StringComparer.Ordinal);
     }
 

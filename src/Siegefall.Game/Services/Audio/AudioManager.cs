@@ -47,12 +47,21 @@ public sealed class AudioManager : Component
     {
         if (IsLive(instance))
         {
+            // A new main scene: nothing of the old one may keep looping into it (a laser cut off mid-beam).
+            instance!.StopLoops();
             Destroy(SceneObject);
             return false;
         }
         instance = this;
         SceneObject.KeepAcrossLoads();
         return true;
+    }
+
+    /// <summary>Stops every looping sound.</summary>
+    public void StopLoops()
+    {
+        foreach (var sound in sounds)
+            if (sound.loop) sound.source?.Stop();
     }
 
     /// <summary>Whether this manager's table holds that very record.</summary>

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+using static Siegefall.Game.ScreenWidgets;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// Builds the tutorial for the 1080×1920 screen: the hint (a hand that presses where play starts,
+/// drags to aim and lets go, with "DRAG TO AIM" typed under it) and the text tutorial's label in the
+/// sky above the building. Both start hidden; the controller and the cues switch them on.
+/// </summary>
+public static class TutorialControllerBuilder
+{
+    /// <summary>Where the built-in player and a first-time player press to start: 64 % down the screen.</summary>
+    public static readonly Vector2 PressPoint = new(0f, -269f);
+
+    public static TutorialController Build(Canvas canvas, GameUI? gameUI = null)
+    {
+        var root = RectTransform.Create("TutorialController", canvas.Transform);
+        root.StretchToParent();
+        var controller = root.SceneObject.AddComponent<TutorialController>();
+        controller.m_Content = root.SceneObject;
+
+        var hint = RectTransform.Create("TutorialHint", root);
+        hint.StretchToParent();
+        var holdToMove = hint.SceneObject.AddComponent<Tutorial_HoldToMove>();
+        holdToMove.m_Content = hint.SceneObject;
+        // The fingertip sits at the top left of the picture: put it on the press point.
+        var hand = Image(hint.Transform, "Hand", "Hand", PressPoint + new Vector2(17f, -76f), new Vector2(220f, 220f));
+        holdToMove.hand = hand.RectTransform;
+
+        var caption = Label(hint.Transform, "Caption", "DRAG TO AIM", 64f, new Vector2(0f, -50f), new Vector2(900f, 100f));
+        var typing = caption.SceneObject.AddComponent<Tutorial_TypeText>();
+        typing.m_Content = caption.SceneObject;
+        typing.text = caption;
+        typing.time = 0.07f;
+        controller.tutorialItems = [hint.SceneObject];
+        hint.SceneObject.SetActive(false);
+
+        var text = Label(root.Transform, "TutorialText", "", 76f, new Vector2(0f, 470f), new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
+        text.LineSpacing = 1.05f;
+        var textTutorial = root.SceneObject.AddComponent<OverridedTutorialController>();
+        textTutorial.TutorialLabel = text;
+        text.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<TutorialCues>().m_TextTutorial = textTutorial;
+
+        if (gameUI is not null) gameUI.m_TutorialController = controller;
+        return controller;
+    }
+}
