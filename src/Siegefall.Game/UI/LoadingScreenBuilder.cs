@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 using Siegefall.Engine.UI;
-using static Siegefall.Game.ScreenWidgets;
+using static Siegefall.Game.Widgets;
 
 namespace Siegefall.Game;
 
