@@ -17,7 +17,9 @@ public static class MainSceneUI
     {
         var ring = PictureLibrary.Has("JoystickRing") ? PictureLibrary.SpriteOf("JoystickRing") : null;
         var knob = PictureLibrary.Has("JoystickKnob") ? PictureLibrary.SpriteOf("JoystickKnob") : null;
-        return FloatingJoystick.Create(canvas.Transform, ringSize: 300f, ring: ring, knob: knob);
+        var joystick = FloatingJoystick.Create(canvas.Transform, ringSize: 300f, ring: ring, knob: knob);
+        joystick.SceneObject.AddComponent<JoystickFade>();
+        return joystick;
     }
 
     /// <summary>The out-of-ammunition label, in the upper middle of the screen; transparent until it pops up.</summary>

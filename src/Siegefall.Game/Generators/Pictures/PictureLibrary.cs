@@ -64,6 +64,8 @@ public static class PictureLibrary
         list.Add(new("Hand", 256, 256, InterfacePictures.Hand));
         list.Add(new("CursorRing", 256, 256, InterfacePictures.CursorRing));
         list.Add(new("Iris", 256, 256, InterfacePictures.Iris));
+        list.Add(new("JoystickRing", 256, 256, JoystickPictures.Ring));
+        list.Add(new("JoystickKnob", 256, 256, JoystickPictures.Knob));
         return list.ToDictionary(r => r.Name, StringComparer.Ordinal);
     }
 
