@@ -22,11 +22,13 @@ public sealed class AssetsSuite : IBenchSuite
         MakeAll();
         output.Note($"assets: first pictures and sounds (cold) {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.#} ms");
         output.Figure("assets.startup_ms", Measure.MedianMs(MakeAll, runs: 10, warmup: 3), "ms");
+        // The music is made in the background while the game already runs.
+        output.Figure("assets.music_ms", Measure.MedianMs(() => SoundLibrary.Make(MusicLoop.Name), runs: 3, warmup: 1), "ms");
     }
 
     static void MakeAll()
     {
         PictureLibrary.DrawAll();
-        SoundLibrary.MakeAll();
+        SoundLibrary.MakeAll(except: MusicLoop.Name);
     }
 }

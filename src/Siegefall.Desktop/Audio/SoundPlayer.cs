@@ -7,8 +7,9 @@ namespace Siegefall.Desktop;
 /// Makes the engine's audio sources audible. Each clip becomes one raylib sound; each source plays
 /// through its own alias of it, so two sources of one clip do not cut each other off. Every frame it
 /// follows the sources: a new Play restarts, Stop stops, volume (source × group × master) and pitch
-/// follow, and a looping source starts again when its sound ends. Without an audio device it stays
-/// silent after saying so once.
+/// follow, and a looping source starts again when its sound ends. The mix passes a
+/// <see cref="MasterLimiter"/> on its way to the device. Without an audio device it stays silent
+/// after saying so once.
 /// </summary>
 public sealed class SoundPlayer : IDisposable
 {
@@ -24,9 +25,13 @@ public sealed class SoundPlayer : IDisposable
         {
             Raylib.InitAudioDevice();
             IsAudible = Raylib.IsAudioDeviceReady();
+            if (IsAudible) MasterLimiter.AttachToDevice(DeviceSampleRate);
         }
         if (!IsAudible) Log.Info("No audio device could be opened; the game runs without sound.");
     }
+
+    /// <summary>The rate raylib opens its device at.</summary>
+    const int DeviceSampleRate = 48000;
 
     /// <summary>Whether sound reaches a device.</summary>
     public bool IsAudible { get; }
@@ -144,6 +149,10 @@ public sealed class SoundPlayer : IDisposable
         voices.Clear();
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
-        if (IsAudible) Raylib.CloseAudioDevice();
+        if (IsAudible)
+        {
+            MasterLimiter.DetachFromDevice();
+            Raylib.CloseAudioDevice();
+        }
     }
 }

@@ -101,8 +101,9 @@ public static class MainScene
     static void BuildAudio()
     {
         var audio = new SceneObject("AudioManager").AddComponent<AudioManager>();
-        audio.sounds = SoundLibrary.Names
+        audio.sounds = SoundLibrary.Shared.Keys
             .Select(name => new Sound { name = name, Clip = SoundLibrary.Shared[name], mixerGroup = SoundGroups.Effects, loop = SoundLibrary.IsLoop(name) })
             .ToArray();
+        new SceneObject("Music").AddComponent<MusicPlayer>();
     }
 }

@@ -49,7 +49,8 @@ public class SoundTests
         Assert.True(SoundLibrary.IsLoop("Laser") && SoundLibrary.IsLoop("Freezing") && !SoundLibrary.IsLoop("Coin"));
         Assert.Equal(SoundLibrary.Make("ImpactStone").Samples, SoundLibrary.Make("ImpactStone").Samples);
         Assert.Same(SoundLibrary.Shared, SoundLibrary.Shared);
-        Assert.Equal(SoundLibrary.Names.Order(), SoundLibrary.Shared.Keys.Order());
+        Assert.Equal(SoundLibrary.Names.Where(n => n != MusicLoop.Name).Order(), SoundLibrary.Shared.Keys.Order());
+        Assert.Same(SoundLibrary.Music, SoundLibrary.Music);
         var ex = Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Make("Lazer"));
         Assert.Contains("Lazer", ex.Message);
     }

@@ -18,13 +18,21 @@ public sealed class Signal
 
     readonly float[] samples;
     readonly int length;
+    readonly bool wraps;
 
-    public Signal(float seconds, bool loop = false)
+    /// <summary>
+    /// A signal of <paramref name="seconds"/>. A loop closes with a short cross-fade, or, with a
+    /// <paramref name="ringOut"/>, is played round: what sounds past its end (notes still ringing)
+    /// is added onto its start, so a piece of music repeats without a seam.
+    /// </summary>
+    public Signal(float seconds, bool loop = false, float ringOut = 0f)
     {
         if (!(seconds > 0f) || seconds > 60f) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A sound lasts more than 0 and at most 60 seconds.");
         Loop = loop;
         length = Math.Max(1, (int)MathF.Round(seconds * SoundSource.SampleRate));
-        int extra = loop ? (int)(LoopFade * SoundSource.SampleRate) : 0;
+        if (!(ringOut >= 0f) || ringOut > seconds) throw new ArgumentOutOfRangeException(nameof(ringOut), ringOut, "A loop rings out for 0 seconds up to its own length.");
+        wraps = loop && ringOut > LoopFade;
+        int extra = loop ? (int)(MathF.Max(LoopFade, ringOut) * SoundSource.SampleRate) : 0;
         samples = new float[length + extra];
     }
 
@@ -80,21 +88,33 @@ public sealed class Signal
         return this;
     }
 
-    /// <summary>The finished clip: no offset, peak at <see cref="Peak"/>, ends smoothed or the loop closed.</summary>
+    /// <summary>
+    /// The finished clip: no offset, ends smoothed or the loop closed, and either peaking at
+    /// <see cref="Peak"/> or, with a <paramref name="loudness"/>, sitting at that loudness (see
+    /// <see cref="Loudness"/>) with its peaks held under <see cref="Peak"/> by a soft limiter.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip ToClip(string name)
+    public AudioClip ToClip(string name, float? loudness = null)
     {
         var output = new float[length];
         if (Loop)
         {
             int fade = samples.Length - length;
             Array.Copy(samples, output, length);
-            // The tail past the end fades out over the start as the start fades in, so the sample
-            // after the last one is the first one.
-            for (int i = 0; i < fade; i++)
+            if (wraps)
             {
-                float w = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
-                output[i] = samples[i] * w + samples[length + i] * (1f - w);
+                // Played round: the ringing tail sounds over the next time through the start.
+                for (int i = 0; i < fade; i++) output[i % length] += samples[length + i];
+            }
+            else
+            {
+                // The tail past the end fades out over the start as the start fades in, so the
+                // sample after the last one is the first one.
+                for (int i = 0; i < fade; i++)
+                {
+                    float w = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
+                    output[i] = samples[i] * w + samples[length + i] * (1f - w);
+                }
             }
             double mean = 0;
             foreach (var s in output) mean += s;
@@ -113,10 +133,6 @@ public sealed class Signal
                 output[i] = y;
             }
         }
-        float peak = 0f;
-        foreach (var s in output) peak = MathF.Max(peak, MathF.Abs(s));
-        float scale = peak > 1e-6f ? Peak / peak : 0f;
-        for (int i = 0; i < length; i++) output[i] *= scale;
         if (!Loop)
         {
             int fadeIn = Math.Min(length / 4, (int)(0.003f * SoundSource.SampleRate));
@@ -124,6 +140,34 @@ public sealed class Signal
             for (int i = 0; i < fadeIn; i++) output[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeIn);
             for (int i = 0; i < fadeOut; i++) output[length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeOut);
         }
+        if (loudness is { } target) Level(output, target);
+        else Scale(output, Peak / MathF.Max(Loudness.PeakOf(output), 1e-6f));
         return new AudioClip(name, output, SoundSource.SampleRate);
+    }
+
+    /// <summary>
+    /// Brings the samples to a loudness: a gain, then the limiter where the peaks would pass
+    /// <see cref="Peak"/>, a few rounds since limiting takes a little loudness away. A loop is only
+    /// scaled (a limiter's gain would differ at its two ends and break the seam).
+    /// </summary>
+    void Level(float[] output, float target)
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            float now = Loudness.Of(output, SoundSource.SampleRate, Loop);
+            if (now <= Loudness.Silence) return;
+            float gain = Loudness.FromDecibels(target - now);
+            if (MathF.Abs(gain - 1f) < 0.01f && Loudness.PeakOf(output) <= Peak) return;
+            Scale(output, gain);
+            float peak = Loudness.PeakOf(output);
+            if (peak <= Peak) return;
+            if (Loop) { Scale(output, Peak / peak); return; }
+            SoftLimiter.Apply(output, Peak, SoundSource.SampleRate);
+        }
+    }
+
+    static void Scale(float[] output, float gain)
+    {
+        for (int i = 0; i < output.Length; i++) output[i] *= gain;
     }
 }
