@@ -21,6 +21,9 @@ public static class Haptics
     /// <summary>The vibration switch of the settings; while off, taps do nothing.</summary>
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>Whether a tap may shake the view (the game's reduce-motion setting turns this off; taps still count).</summary>
+    public static bool ViewShakeEnabled { get; set; } = true;
+
     /// <summary>Light taps given so far (tests read it).</summary>
     public static int LightTaps { get; private set; }
 
@@ -48,6 +51,7 @@ public static class Haptics
     {
         shakeStart = double.NegativeInfinity;
         shakeAmplitude = 0f;
+        ViewShakeEnabled = true;
         LightTaps = MediumTaps = 0;
     }
 
@@ -57,7 +61,7 @@ public static class Haptics
     /// </summary>
     public static Vector2 ShakeOffset(double realTime)
     {
-        if (!Enabled) return Vector2.Zero;
+        if (!Enabled || !ViewShakeEnabled) return Vector2.Zero;
         double t = realTime - shakeStart;
         if (t < 0 || t >= shakeDuration || shakeDuration <= 0f) return Vector2.Zero;
         float fade = 1f - (float)(t / shakeDuration);

@@ -27,7 +27,7 @@ public static class MainScene
     {
         using (Runtime.Current.DeferAwake())
         {
-            BuildWorld();
+            var cameraObject = BuildWorld();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
             BuildAudio();
             AdsBuilder.Build();
@@ -69,6 +69,7 @@ public static class MainScene
             LoadingScreenBuilder.Build();
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
+            MainSceneFeedback.Build(cameraObject, ui.m_Joystick);
 
             var counters = root.AddComponent<RunCounters>();
             counters.levelsToWin = options.Levels;
@@ -76,10 +77,10 @@ public static class MainScene
         }
     }
 
-    static void BuildWorld()
+    static SceneObject BuildWorld()
     {
         // Low sun from the left, so the building throws its shadow to the right.
-        OutdoorStage.Build(CameraPosition, CameraTarget, 60f, new Vector3(40f, 55f, 0f), 60f,
+        var cameraObject = OutdoorStage.Build(CameraPosition, CameraTarget, 60f, new Vector3(40f, 55f, 0f), 60f,
             new Vector3(0f, -0.5f, 20f), new Vector3(240f, 1f, 200f), PartMaterial);
 
         // The backdrop: a row of distant hills behind the building (no colliders, only scenery).
@@ -96,6 +97,7 @@ public static class MainScene
             renderer.sharedMaterial = hillMaterial;
             renderer.castShadows = false;
         }
+        return cameraObject;
     }
 
     static void BuildAudio()

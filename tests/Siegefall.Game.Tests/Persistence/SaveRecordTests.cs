@@ -7,7 +7,7 @@ public class SaveRecordTests
 {
     const string FreshDocument =
         "{\"Game\":{\"Level\":{\"Value\":1},\"Money\":{\"Value\":0},\"EarnedMoneyAtLevel\":{\"Value\":0}}," +
-        "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true},\"EffectsVolume\":{\"Value\":1}}," +
+        "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true},\"EffectsVolume\":{\"Value\":1},\"ReduceMotion\":{\"Value\":false},\"MusicVolume\":{\"Value\":0.6}}," +
         "\"Projectiles\":{\"Shrapnel\":{\"Value\":0},\"FireShot\":{\"Value\":0},\"LazerShot\":{\"Value\":0},\"FrostShot\":{\"Value\":0}," +
         "\"ChainShot\":{\"Value\":0},\"StickyBomb\":{\"Value\":0},\"LargeRock\":{\"Value\":0},\"PlasmaShot\":{\"Value\":0},\"SniperShot\":{\"Value\":0}}," +
         "\"CannonsShop\":{\"purchasedCannonsIndexes\":[],\"unlockedCannonsIndexes\":[]}}";
