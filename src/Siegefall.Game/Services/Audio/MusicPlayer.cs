@@ -14,7 +14,7 @@ public sealed class MusicPlayer : Component
     public static MusicPlayer? Instance { get; private set; }
 
     /// <summary>The mixer group of the music; its volume follows the settings.</summary>
-    public AudioMixerGroup Group { get; } = new("Music");
+    public AudioMixerGroup Group => SoundGroups.Music;
 
     /// <summary>Where the loop comes from (the library's background task; tests may hand in their own).</summary>
     public Func<Task<AudioClip>> clipSource = () => SoundLibrary.Music;

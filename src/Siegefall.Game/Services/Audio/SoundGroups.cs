@@ -7,4 +7,7 @@ public static class SoundGroups
 {
     /// <summary>Every sound effect: impacts, launches, the laser, jingles, coins and clicks.</summary>
     public static readonly AudioMixerGroup Effects = new("Effects");
+
+    /// <summary>The music loop.</summary>
+    public static readonly AudioMixerGroup Music = new("Music");
 }

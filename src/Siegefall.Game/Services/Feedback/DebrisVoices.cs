@@ -42,6 +42,7 @@ public sealed class DebrisVoices : Component
         {
             var source = AddComponent<AudioSource>();
             source.PlayOnAwake = false;
+            source.OutputAudioMixerGroup = SoundGroups.Effects;
             pool.Add(source);
         }
     }
