@@ -22,8 +22,14 @@ public sealed class CannonShopDatabase
     /// <summary>The entry at a valid catalogue index.</summary>
     public CannonShopData GetCannon(int index) => cannonShopData[index];
 
-    /// <summary>Marks the entry at this index as owned.</summary>
-    public void PurchaseCannon(int index) => cannonShopData[index].IsPurchased = true;
+    /// <summary>True when <paramref name="index"/> names an entry of this catalogue.</summary>
+    public bool Contains(int index) => index >= 0 && index < cannonShopData.Length;
+
+    /// <summary>Marks the entry at this index as owned; an index outside the catalogue changes nothing.</summary>
+    public void PurchaseCannon(int index)
+    {
+        if (Contains(index)) cannonShopData[index].IsPurchased = true;
+    }
 
     /// <summary>Marks this very record as owned; a record that is not in the catalogue changes nothing.</summary>
     public void PurchaseCannon(CannonShopData data)
@@ -32,8 +38,17 @@ public sealed class CannonShopDatabase
         if (index >= 0) PurchaseCannon(index);
     }
 
-    /// <summary>Marks the entry at this index as available to buy.</summary>
-    public void UnlockCannon(int index) => cannonShopData[index].IsUnlocked = true;
+    /// <summary>Marks the entry at this index as available to buy; an index outside the catalogue changes nothing.</summary>
+    public void UnlockCannon(int index)
+    {
+        if (Contains(index)) cannonShopData[index].IsUnlocked = true;
+    }
+
+    /// <summary>
+    /// Takes the indexes that name no entry of this catalogue out of a saved list (a damaged or edited
+    /// save) and returns how many were taken out; the list keeps the order of the rest.
+    /// </summary>
+    public int DropUnknownIndexes(List<int> indexes) => indexes.RemoveAll(index => !Contains(index));
 
     /// <summary>True when some entry is not unlocked yet, whether or not it is owned.</summary>
     public bool HasAnyCannonToUnlock() => cannonShopData.Any(entry => !entry.IsUnlocked);

@@ -106,11 +106,23 @@ public sealed class CannonShopUI : UIPanel
     /// <summary>Selects the card of a catalogue index (the slot strip opens the shop on a cannon this way).</summary>
     public void SelectCannonSlot(int index) => OnItemSelected(index);
 
+    /// <summary>A saved index that names no cannon of the catalogue is dropped from the save, with one log line.</summary>
+    void DropUnknownSavedCannons()
+    {
+        int unlocked = m_CannonDatabase.DropUnknownIndexes(SLS.GetAllUnlockedCannons());
+        int purchased = m_CannonDatabase.DropUnknownIndexes(SLS.GetAllPurchasedCannons());
+        if (unlocked + purchased == 0) return;
+        Log.Warning($"The saved game names cannons that the catalogue of {m_CannonDatabase.CannonsCount} does not have " +
+                    $"({unlocked} unlocked, {purchased} purchased); they were dropped.");
+        SLS.Save();
+    }
+
     /// <summary>The card of a catalogue index.</summary>
     internal CannonItemUI ItemAt(int index) => m_CannonItemsHolder!.GetChild(index).SceneObject.GetComponent<CannonItemUI>()!;
 
     void GenerateShopItemsUI()
     {
+        DropUnknownSavedCannons();
         foreach (int index in SLS.GetAllUnlockedCannons()) m_CannonDatabase.UnlockCannon(index);
         foreach (int index in SLS.GetAllPurchasedCannons()) m_CannonDatabase.PurchaseCannon(index);
 

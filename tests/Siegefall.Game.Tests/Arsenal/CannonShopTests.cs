@@ -48,6 +48,23 @@ public class CannonShopTests
     }
 
     [Fact]
+    public void Saved_indexes_outside_the_catalogue_are_dropped_and_the_rest_still_apply()
+    {
+        using var arsenal = new ArsenalFixture();
+        Prefs.SetString("Data", Persistence.SavedDocuments.Read("cannons-outside-catalogue.json"));
+        arsenal.Load();
+
+        Assert.True(arsenal.Catalogue.GetCannon(1).IsPurchased && arsenal.Catalogue.GetCannon(1).IsUnlocked);
+        Assert.True(arsenal.Catalogue.GetCannon(2).IsUnlocked && !arsenal.Catalogue.GetCannon(2).IsPurchased);
+        Assert.Equal([1], SLS.GetAllPurchasedCannons());
+        Assert.Equal([1, 2], SLS.GetAllUnlockedCannons());
+        Assert.Contains(arsenal.Flow.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("2 purchased", StringComparison.Ordinal));
+        Assert.Contains("\"purchasedCannonsIndexes\":[1],\"unlockedCannonsIndexes\":[1,2]", Prefs.GetString("Data"), StringComparison.Ordinal);
+        Assert.Equal(4, SLS.Data.Game.Level.Value);
+        Assert.Equal(250, SLS.Data.Game.Money.Value);
+    }
+
+    [Fact]
     public void Exactly_the_price_buys_an_unlocked_cannon_with_one_pack_and_its_slot_shows_up()
     {
         using var arsenal = new ArsenalFixture();
