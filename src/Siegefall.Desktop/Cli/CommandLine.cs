@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siegefall.Game;
 
 namespace Siegefall.Desktop;
 
@@ -12,7 +13,7 @@ public static class CommandLine
           --frames N           stop after N frames
           --autoplay           let the built-in player play
           --levels N           with --autoplay: stop after N levels are won
-          --level N            start at saved level N
+          --level N            start at saved level N (1 to 100000)
           --data-dir DIR       keep the save file in DIR
           --seed N             seed the random numbers
           --screenshot FILE    write the last frame as a PNG (window mode)
@@ -55,7 +56,7 @@ public static class CommandLine
                     if (!PositiveInt(Next(), a, out var levels, out error)) return null;
                     o = o with { Levels = levels }; break;
                 case "--level":
-                    if (!NonNegativeInt(Next(), a, out var level, out error)) return null;
+                    if (!IntInRange(Next(), a, 1, GameData.MaxLevel, out var level, out error)) return null;
                     o = o with { Level = level }; break;
                 case "--seed":
                     var seedText = Next();
@@ -90,7 +91,7 @@ public static class CommandLine
                     { error = $"{a} needs a size like 720x1280, got {Show(size)}."; return null; }
                     o = o with { Width = w, Height = h }; break;
                 default:
-                    error = $"Unknown option '{a}'.";
+                    error = $"Unknown option {Show(a)}.";
                     return null;
             }
         }
@@ -99,7 +100,14 @@ public static class CommandLine
         return o;
     }
 
-    static string Show(string? s) => s is null ? "nothing" : $"'{s}'";
+    /// <summary>Longest part of an argument that an error message repeats.</summary>
+    const int ShownLength = 40;
+
+    /// <summary>An argument as an error message quotes it: cut short when long, so one bad value cannot flood the terminal.</summary>
+    internal static string Show(string? s) => s is null ? "nothing" : $"'{Cut(s)}'";
+
+    /// <summary>The text, or its first <see cref="ShownLength"/> characters and "..." when it is longer.</summary>
+    internal static string Cut(string s) => s.Length <= ShownLength ? s : string.Concat(s.AsSpan(0, ShownLength), "...");
 
     static bool PositiveLong(string? s, string name, out long value, out string? error)
     {
@@ -119,12 +127,12 @@ public static class CommandLine
         return false;
     }
 
-    static bool NonNegativeInt(string? s, string name, out int value, out string? error)
+    static bool IntInRange(string? s, string name, int min, int max, out int value, out string? error)
     {
         error = null;
-        if (s is not null && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value)) return true;
+        if (s is not null && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
         value = 0;
-        error = $"{name} needs a whole number of 0 or more, got {Show(s)}.";
+        error = $"{name} needs a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, got {Show(s)}.";
         return false;
     }
 

@@ -26,7 +26,7 @@ public sealed class LevelsController : Component
     /// <summary>True once this main scene's level scene has loaded.</summary>
     public bool LevelWasLoaded { get; private set; }
 
-    /// <summary>Raises the saved level on every win; called once at start-up, before the panels subscribe.</summary>
+    /// <summary>Raises the saved level on every win (up to <see cref="GameData.MaxLevel"/>); called once at start-up, before the panels subscribe.</summary>
     public void Init() => GameController.Instance!.GameManager.OnWinLevel += OnWinLevel;
 
     /// <summary>Starts loading the level scene.</summary>
@@ -50,7 +50,12 @@ public sealed class LevelsController : Component
         return index == 0 ? levels : index;
     }
 
-    void OnWinLevel() => SLS.Data.Game.Level.Value = SLS.Data.Game.Level.Value + 1;
+    /// <summary>The next level, held at the highest level number.</summary>
+    void OnWinLevel()
+    {
+        var level = SLS.Data.Game.Level;
+        level.Value = Math.Clamp(level.Value, 0, GameData.MaxLevel - 1) + 1;
+    }
 
     IEnumerator LoadLevelRoutine()
     {

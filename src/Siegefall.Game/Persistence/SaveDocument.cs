@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Siegefall.Game;
@@ -16,12 +17,24 @@ internal static class SaveDocument
     /// <summary>
     /// A new record with the document applied onto it in place (through the stored values' setters).
     /// Members the document lacks keep their defaults; each value that could not be read is reported
-    /// in <paramref name="problems"/> and keeps its default too.
+    /// in <paramref name="problems"/> and keeps its default too, and a level outside the playable
+    /// range is brought into it and reported.
     /// </summary>
     public static SaveLoadData Read(string text, List<string> problems)
     {
         var record = new SaveLoadData();
         InPlaceJsonReader.Populate(record, text, problems);
+        MendRanges(record, problems);
         return record;
+    }
+
+    /// <summary>Values that read well but lie outside what the game can play are brought back into range and reported.</summary>
+    static void MendRanges(SaveLoadData record, List<string> problems)
+    {
+        var level = record.Game.Level;
+        int mended = Math.Clamp(level.Value, 1, GameData.MaxLevel);
+        if (mended == level.Value) return;
+        problems.Add($"Game.Level.Value {level.Value.ToString(CultureInfo.InvariantCulture)} is outside 1 to {GameData.MaxLevel.ToString(CultureInfo.InvariantCulture)} and became {mended.ToString(CultureInfo.InvariantCulture)}");
+        level.Value = mended;
     }
 }

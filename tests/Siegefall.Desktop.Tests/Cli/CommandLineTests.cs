@@ -8,14 +8,14 @@ public class CommandLineTests
     public void Every_option_parses()
     {
         var o = CommandLine.Parse(
-            ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--level", "0", "--data-dir", "/tmp/x",
+            ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--level", "1", "--data-dir", "/tmp/x",
              "--seed", "-5", "--report", "-", "--size", "720x1280", "--fullscreen", "--dev"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o!.Headless && o.Autoplay && o.Fullscreen && o.Dev);
         Assert.Equal(120, o.Frames);
         Assert.Equal(2, o.Levels);
-        Assert.Equal(0, o.Level);
+        Assert.Equal(1, o.Level);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal("-", o.Report);
@@ -26,7 +26,10 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "abc" }, "--frames needs a positive whole number, got 'abc'.")]
     [InlineData(new[] { "--frames" }, "--frames needs a positive whole number, got nothing.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number, got '0'.")]
-    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number of 0 or more, got '-1'.")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 1 to 100000, got '-1'.")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number from 1 to 100000, got '0'.")]
+    [InlineData(new[] { "--level", "100001" }, "--level needs a whole number from 1 to 100000, got '100001'.")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level needs a whole number from 1 to 100000, got '2147483647'.")]
     [InlineData(new[] { "--size", "big" }, "--size needs a size like 720x1280, got 'big'.")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png, got 'shot.jpg'.")]
     [InlineData(new[] { "--levels", "3" }, "--levels only works with --autoplay.")]
@@ -36,5 +39,15 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_cut_in_the_message()
+    {
+        var digits = new string('9', 10_000);
+        Assert.Null(CommandLine.Parse(["--frames", digits], out var error));
+        Assert.Equal($"--frames needs a positive whole number, got '{new string('9', 40)}...'.", error);
+        Assert.Null(CommandLine.Parse(["--" + digits], out error));
+        Assert.True(error!.Length < 80, error);
     }
 }

@@ -38,6 +38,24 @@ public class LevelLoadingTests
         Assert.False(loadedFlagSeenByHandler);
     }
 
+    [Theory]
+    [InlineData("level-below-one.json", 1, 2)]
+    [InlineData("level-past-the-end.json", GameData.MaxLevel, GameData.MaxLevel)]
+    public void A_saved_level_out_of_range_is_mended_on_load_and_a_win_stops_at_the_highest_level(string save, int loaded, int afterWin)
+    {
+        using var f = new FlowFixture();
+        Prefs.SetString("Data", Persistence.SavedDocuments.Read(save));
+        int? announced = null;
+        f.Configure = c => c.m_LevelsController.OnLevelLoaded += l => announced = l;
+        f.Load().StepUntilLoaded();
+        Assert.Equal(loaded, announced);
+        Assert.Equal(40, SLS.Data.Game.Money.Value);
+        Assert.Contains(f.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Game.Level.Value", StringComparison.Ordinal));
+
+        f.Controller.GameManager.WinLevel();
+        Assert.Equal(afterWin, SLS.Data.Game.Level.Value);
+    }
+
     [Fact]
     public void Debug_mode_loads_the_chosen_scene_and_announces_its_index()
     {
