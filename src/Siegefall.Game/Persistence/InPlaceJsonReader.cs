@@ -1,75 +1,61 @@
 using System.Collections;
-using System.Text;
-using System.Text.Json;
+using Siegefall.Engine;
 
 namespace Siegefall.Game;
 
 /// <summary>
 /// Applies a JSON document onto an existing object graph in place: objects the graph already holds are
 /// filled rather than replaced, leaf values go through the members' setters, and array numbers are
-/// appended to the lists that are there. It never gives up on the whole document: a value of the wrong
-/// type is skipped, and a document that breaks off or is malformed keeps everything read before the
-/// fault. Every such fault is added to a list of problems.
+/// appended to the lists that are there. It reads member by member and never gives up on the whole
+/// document: a value of the wrong type, or one that cannot be read at all (a bare NaN, an array nested
+/// thousands deep, garbage), leaves that member at its default and the reading goes on with the next
+/// one. Every such fault is added to a list of problems, naming the member.
 /// </summary>
 internal static class InPlaceJsonReader
 {
-    static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 };
-
-    /// <summary>Applies <paramref name="json"/> onto <paramref name="target"/>; problems found on the way are added to <paramref name="problems"/>.</summary>
-    public static void Populate(object target, string json, List<string> problems)
+    /// <summary>Applies <paramref name="json"/> onto <paramref name="target"/>; what was found on the way goes into <paramref name="reading"/>.</summary>
+    public static void Populate(object target, string json, SaveReading reading)
     {
-        var bytes = Encoding.UTF8.GetBytes(json);
-        var reader = new Utf8JsonReader(bytes, Options);
-        try
+        var problems = reading.Problems;
+        var root = SalvagingJsonReader.Read(json, problems);
+        if (root.Kind == SalvagedKind.Damaged)
         {
-            if (!reader.Read())
-            {
-                problems.Add("the document is empty");
-                return;
-            }
-            if (reader.TokenType != JsonTokenType.StartObject)
-            {
-                problems.Add($"the document is {Describe(reader.TokenType)} instead of an object");
-                return;
-            }
-            ReadObject(ref reader, target, "", problems);
-            if (reader.Read()) problems.Add($"there is more text after the end of the document (at byte {reader.TokenStartIndex})");
+            if (root.Text != "empty") problems.Add($"the document is {root.Describe()}");
+            return;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        if (root.Kind != SalvagedKind.Object)
         {
-            problems.Add($"the document breaks off or is malformed at byte {reader.BytesConsumed} ({ex.Message})");
+            problems.Add($"the document is {root.Describe()} instead of an object");
+            return;
         }
+        ReadObject(root, target, "", reading);
     }
 
-    /// <summary>Reads the members of an object; the reader stands on its StartObject and ends on its EndObject.</summary>
-    static void ReadObject(ref Utf8JsonReader reader, object target, string path, List<string> problems)
+    static void ReadObject(SalvagedJson json, object target, string path, SaveReading reading)
     {
         var map = JsonMemberMap.For(target.GetType());
-        while (reader.Read())
+        foreach (var (name, value) in json.Members)
         {
-            if (reader.TokenType == JsonTokenType.EndObject) return;
-            var name = reader.GetString()!;
-            reader.Read();
             var member = map.Find(name);
-            if (member is null)
-            {
-                reader.Skip(); // members the record lacks are ignored
-                continue;
-            }
+            if (member is null) continue; // members the record lacks are ignored
             var memberPath = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
             switch (member.Shape)
             {
                 case JsonMemberMap.Shape.Leaf:
-                    if (TryReadLeaf(ref reader, member.Type, out var value)) member.Set?.Invoke(target, value);
-                    else WrongType(ref reader, memberPath, member.Type, problems);
+                    if (TryReadLeaf(value, member.Type, out var leaf))
+                    {
+                        member.Set?.Invoke(target, leaf);
+                        reading.ValuesRead++;
+                    }
+                    else WrongType(value, memberPath, member.Type, reading);
                     break;
                 case JsonMemberMap.Shape.LeafList:
-                    ReadList(ref reader, target, member, memberPath, problems);
+                    ReadList(value, target, member, memberPath, reading);
                     break;
                 case JsonMemberMap.Shape.Object:
-                    if (reader.TokenType != JsonTokenType.StartObject)
+                    if (value.Kind != SalvagedKind.Object)
                     {
-                        WrongType(ref reader, memberPath, member.Type, problems);
+                        WrongType(value, memberPath, member.Type, reading);
                         break;
                     }
                     var child = member.Get(target);
@@ -78,18 +64,17 @@ internal static class InPlaceJsonReader
                         child = Activator.CreateInstance(member.Type)!;
                         member.Set(target, child);
                     }
-                    if (child is null) reader.Skip();
-                    else ReadObject(ref reader, child, memberPath, problems);
+                    if (child is not null) ReadObject(value, child, memberPath, reading);
                     break;
             }
         }
     }
 
-    static void ReadList(ref Utf8JsonReader reader, object target, JsonMemberMap.Member member, string path, List<string> problems)
+    static void ReadList(SalvagedJson json, object target, JsonMemberMap.Member member, string path, SaveReading reading)
     {
-        if (reader.TokenType != JsonTokenType.StartArray)
+        if (json.Kind != SalvagedKind.Array)
         {
-            WrongType(ref reader, path, member.Type, problems);
+            WrongType(json, path, member.Type, reading);
             return;
         }
         var list = (IList?)member.Get(target);
@@ -98,37 +83,41 @@ internal static class InPlaceJsonReader
             list = (IList)Activator.CreateInstance(member.Type)!;
             member.Set(target, list);
         }
-        int index = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        for (int index = 0; index < json.Items.Count; index++)
         {
-            if (TryReadLeaf(ref reader, member.ElementType!, out var value)) list?.Add(value);
-            else WrongType(ref reader, $"{path}[{index}]", member.ElementType!, problems);
-            index++;
+            var item = json.Items[index];
+            if (TryReadLeaf(item, member.ElementType!, out var value))
+            {
+                list?.Add(value);
+                reading.ValuesRead++;
+            }
+            else WrongType(item, $"{path}[{index}]", member.ElementType!, reading);
         }
     }
 
-    static bool TryReadLeaf(ref Utf8JsonReader reader, Type type, out object? value)
+    static bool TryReadLeaf(SalvagedJson json, Type type, out object? value)
     {
         value = null;
-        switch (reader.TokenType)
+        switch (json.Kind)
         {
-            case JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out var i): value = i; return true;
-            case JsonTokenType.Number when type == typeof(long) && reader.TryGetInt64(out var l): value = l; return true;
-            case JsonTokenType.Number when type == typeof(float) && reader.TryGetSingle(out var f) && float.IsFinite(f): value = f; return true;
-            case JsonTokenType.Number when type == typeof(double) && reader.TryGetDouble(out var d) && double.IsFinite(d): value = d; return true;
-            case JsonTokenType.True or JsonTokenType.False when type == typeof(bool): value = reader.GetBoolean(); return true;
-            case JsonTokenType.String when type == typeof(string): value = reader.GetString(); return true;
+            case SalvagedKind.Number when type == typeof(int) && json.TryGetInt32(out var i): value = i; return true;
+            case SalvagedKind.Number when type == typeof(long) && json.TryGetInt64(out var l): value = l; return true;
+            case SalvagedKind.Number when type == typeof(float) && json.TryGetDouble(out var f) && float.IsFinite((float)f): value = (float)f; return true;
+            case SalvagedKind.Number when type == typeof(double) && json.TryGetDouble(out var d): value = d; return true;
+            case SalvagedKind.True or SalvagedKind.False when type == typeof(bool): value = json.Kind == SalvagedKind.True; return true;
+            case SalvagedKind.String when type == typeof(string): value = json.Text; return true;
             default: return false;
         }
     }
 
-    static void WrongType(ref Utf8JsonReader reader, string path, Type expected, List<string> problems)
+    /// <summary>A member whose value cannot be taken: it keeps its default, and the fault names it.</summary>
+    static void WrongType(SalvagedJson json, string path, Type expected, SaveReading reading)
     {
-        var found = reader.TokenType == JsonTokenType.Number && (expected == typeof(int) || expected == typeof(long))
+        var found = json.Kind == SalvagedKind.Number && (expected == typeof(int) || expected == typeof(long))
             ? "a number with a fraction or out of range"
-            : Describe(reader.TokenType);
-        problems.Add($"{path} should be {Describe(expected)} but is {found}");
-        reader.Skip();
+            : json.Describe();
+        reading.Problems.Add($"{path} should be {Describe(expected)} but is {found}");
+        reading.ResetMembers.Add(path);
     }
 
     static string Describe(Type t) =>
@@ -138,15 +127,4 @@ internal static class InPlaceJsonReader
         : t == typeof(string) ? "a text"
         : typeof(IEnumerable).IsAssignableFrom(t) ? "an array"
         : "an object";
-
-    static string Describe(JsonTokenType t) => t switch
-    {
-        JsonTokenType.StartObject => "an object",
-        JsonTokenType.StartArray => "an array",
-        JsonTokenType.String => "a text",
-        JsonTokenType.Number => "a number",
-        JsonTokenType.True or JsonTokenType.False => "true or false",
-        JsonTokenType.Null => "null",
-        _ => t.ToString(),
-    };
 }
