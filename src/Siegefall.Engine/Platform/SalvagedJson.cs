@@ -26,6 +26,12 @@ public sealed class SalvagedJson
     /// <summary>An array's items in order; empty for other kinds.</summary>
     public List<SalvagedJson> Items { get; } = new();
 
+    /// <summary>Where the value starts in the text that was read (a character index).</summary>
+    public int Start { get; internal set; }
+
+    /// <summary>How many characters of the text the value spans.</summary>
+    public int Length { get; internal set; }
+
     /// <summary>True for a value that could not be read.</summary>
     public bool IsDamaged => Kind == SalvagedKind.Damaged;
 
@@ -53,18 +59,18 @@ public sealed class SalvagedJson
     /// <summary>Words for the kind, as a message names it ("a number", "an object").</summary>
     public string Describe() => Kind switch
     {
-        SalvagedKind.Object => "an object",
+        SalvagedKind.Map => "an object",
         SalvagedKind.Array => "an array",
-        SalvagedKind.String => "a text",
+        SalvagedKind.Text => "a text",
         SalvagedKind.Number => "a number",
         SalvagedKind.True or SalvagedKind.False => "true or false",
         SalvagedKind.Null => "null",
         _ => Text ?? "damaged",
     };
 
-    internal static SalvagedJson NewObject() => new(SalvagedKind.Object);
+    internal static SalvagedJson NewObject() => new(SalvagedKind.Map);
     internal static SalvagedJson NewArray() => new(SalvagedKind.Array);
-    internal static SalvagedJson String(string text) => new(SalvagedKind.String, text);
+    internal static SalvagedJson String(string text) => new(SalvagedKind.Text, text);
     internal static SalvagedJson Number(string digits) => new(SalvagedKind.Number, digits);
     internal static SalvagedJson Literal(SalvagedKind kind) => new(kind);
     internal static SalvagedJson Damaged(string reason) => new(SalvagedKind.Damaged, reason);

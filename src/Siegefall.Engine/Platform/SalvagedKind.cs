@@ -1,11 +1,11 @@
 namespace Siegefall.Engine;
 
-/// <summary>The kinds of value in a <see cref="SalvagedJson"/> tree.</summary>
+/// <summary>The kinds of value in a <see cref="SalvagedJson"/> tree: a JSON object is a map of members, a JSON string a text.</summary>
 public enum SalvagedKind
 {
-    Object,
+    Map,
     Array,
-    String,
+    Text,
     Number,
     True,
     False,

@@ -70,8 +70,17 @@ public static class SalvagingJsonReader
             }
         }
 
-        /// <summary>One value starting at the current character (trivia already skipped).</summary>
+        /// <summary>One value starting at the current character (trivia already skipped), with the span of text it covers.</summary>
         public SalvagedJson Value(int depth)
+        {
+            int start = pos;
+            var value = ValueAt(depth);
+            value.Start = start;
+            value.Length = pos - start;
+            return value;
+        }
+
+        SalvagedJson ValueAt(int depth)
         {
             char c = s[pos];
             if ((c == '{' || c == '[') && depth >= MaxDepth)

@@ -67,6 +67,8 @@ public static class MainScene
             UnlockCannonUIBuilder.Build(canvas, stageRow);
             SettingsUIBuilder.Build(ui);
             LoadingScreenBuilder.Build();
+            // Over everything: what the player must know about the save (it could not be read, or cannot be written).
+            PlayerNoticeUIBuilder.Build();
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick);

@@ -23,7 +23,7 @@ internal static class InPlaceJsonReader
             if (root.Text != "empty") problems.Add($"the document is {root.Describe()}");
             return;
         }
-        if (root.Kind != SalvagedKind.Object)
+        if (root.Kind != SalvagedKind.Map)
         {
             problems.Add($"the document is {root.Describe()} instead of an object");
             return;
@@ -53,7 +53,7 @@ internal static class InPlaceJsonReader
                     ReadList(value, target, member, memberPath, reading);
                     break;
                 case JsonMemberMap.Shape.Object:
-                    if (value.Kind != SalvagedKind.Object)
+                    if (value.Kind != SalvagedKind.Map)
                     {
                         WrongType(value, memberPath, member.Type, reading);
                         break;
@@ -105,7 +105,7 @@ internal static class InPlaceJsonReader
             case SalvagedKind.Number when type == typeof(float) && json.TryGetDouble(out var f) && float.IsFinite((float)f): value = (float)f; return true;
             case SalvagedKind.Number when type == typeof(double) && json.TryGetDouble(out var d): value = d; return true;
             case SalvagedKind.True or SalvagedKind.False when type == typeof(bool): value = json.Kind == SalvagedKind.True; return true;
-            case SalvagedKind.String when type == typeof(string): value = json.Text; return true;
+            case SalvagedKind.Text when type == typeof(string): value = json.Text; return true;
             default: return false;
         }
     }

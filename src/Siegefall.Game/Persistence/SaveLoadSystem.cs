@@ -1,3 +1,4 @@
+using System.Globalization;
 using Siegefall.Engine;
 
 namespace Siegefall.Game;
@@ -52,7 +53,7 @@ public sealed class SaveLoadSystem : Component
             return;
         }
         early = null;
-        data = ReadRecord(text, out bool repaired);
+        data = ReadRecord(store, text, out bool repaired);
         if (repaired) SaveData();
     }
 
@@ -138,7 +139,7 @@ public sealed class SaveLoadSystem : Component
             var text = store.GetString(DataKey, "");
             if (early is not null && earlyStore == store && earlyText == text) return early;
             early = null;
-            var record = ReadRecord(text, out bool repaired);
+            var record = ReadRecord(store, text, out bool repaired);
             early = record;
             earlyStore = store;
             earlyText = text;
@@ -171,23 +172,59 @@ public sealed class SaveLoadSystem : Component
 
     /// <summary>
     /// The record stored in <paramref name="text"/>: defaults for an empty text. A damaged document keeps
-    /// every value that could be read; its original text is backed up beside the preference file and
-    /// one line is logged. <paramref name="repaired"/> tells that the repaired record should be written.
+    /// every value that could be read, member by member; its original text is backed up beside the
+    /// preference file and one line names the members that were reset. A "Data" entry that is not a
+    /// text at all is damaged too. When nothing at all could be read, the player is told on screen
+    /// that the game starts afresh and where the old save is kept. <paramref name="repaired"/> tells
+    /// that the repaired record should be written.
     /// </summary>
-    static SaveLoadData ReadRecord(string text, out bool repaired)
+    static SaveLoadData ReadRecord(PreferenceStore store, string text, out bool repaired)
     {
         repaired = false;
-        if (text.Length == 0) return new SaveLoadData();
-        var problems = new List<string>();
-        var record = SaveDocument.Read(text, problems);
-        if (problems.Count == 0) return record;
+        string? misplaced = null;
+        if (text.Length == 0)
+        {
+            // Not a text: a number (which the store holds) or anything else the file had there.
+            misplaced = store.GetOtherEntry(DataKey) ?? (store.TryGetInt(DataKey, out var number) ? number.ToString(CultureInfo.InvariantCulture) : null);
+            if (misplaced is null) return new SaveLoadData();
+        }
 
-        var backup = Prefs.WriteBackup(DataKey, text);
-        const int Shown = 4;
-        var listed = string.Join("; ", problems.Take(Shown)) + (problems.Count > Shown ? $"; and {problems.Count - Shown} more" : "");
-        Log.Warning($"The saved game under \"{DataKey}\" is damaged ({listed}); every readable value was kept and the rest set to defaults. " +
-                    (backup is null ? "No backup of the original could be written, so it is left in place until the next change." : $"The original text is kept in '{backup}'."));
+        var reading = new SaveReading();
+        SaveLoadData record;
+        if (misplaced is not null)
+        {
+            reading.Problems.Add("it is not a text but " + SalvagingJsonReader.Read(misplaced, new List<string>()).Describe());
+            // The document itself, unquoted (a hand edit), can still be read.
+            record = SaveDocument.Read(misplaced, reading);
+        }
+        else
+        {
+            record = SaveDocument.Read(text, reading);
+            if (reading.IsClean) return record;
+        }
+
+        var original = misplaced ?? text;
+        var backup = store.WriteBackup(DataKey, original);
+        var kept = backup is null ? "No backup of the original could be written, so it is left in place until the next change." : $"The original is kept in '{backup}'.";
+        if (reading.NothingRecovered)
+        {
+            Log.Warning($"The saved game under \"{DataKey}\" is damaged ({List(reading.Problems, 6)}); nothing in it could be read, so the game starts afresh. {kept}");
+            store.AddNotice(backup is null
+                ? "Your saved game could not be read, so the game starts afresh."
+                : $"Your saved game could not be read, so the game starts afresh. The old save is kept in '{backup}'.");
+            record = new SaveLoadData();
+        }
+        else
+        {
+            var reset = reading.ResetMembers.Count == 0
+                ? "no member had to be reset"
+                : $"reset to their defaults: {List(reading.ResetMembers, 20, ", ")}";
+            Log.Warning($"The saved game under \"{DataKey}\" is damaged ({List(reading.Problems, 6)}); {reset}; every other value was kept. {kept}");
+        }
         repaired = backup is not null;
         return record;
     }
+
+    static string List(List<string> items, int shown, string separator = "; ") =>
+        string.Join(separator, items.Take(shown)) + (items.Count > shown ? $"{separator}and {(items.Count - shown).ToString(CultureInfo.InvariantCulture)} more" : "");
 }

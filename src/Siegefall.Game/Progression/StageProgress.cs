@@ -73,7 +73,7 @@ public sealed class StageProgress : UIPanel
         // An edited or damaged save may hold 0 or less: such a level shows as the first one.
         level = Math.Max(1, level);
         m_StartedLevel = level;
-        int position = ((level % 6) + 6) % 6; // a level below 1 still names a bar
+        int position = level % 6;
         if (position == 0) position = 6;
         int reached = LevelStagesDict[position];
         for (int i = 0; i < reached; i++) m_StageBars[i].SetComplete(false);

@@ -100,7 +100,6 @@ public class PreferenceStoreTests
     }
 
     [Theory]
-    [InlineData("{\"Data\": \"x\", ")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
@@ -146,7 +145,8 @@ public class PreferenceStoreTests
         Assert.False(Prefs.HasKey("half"));
         Assert.Equal(content, File.ReadAllText(Assert.Single(folder.FilesNamed(".broken-"))));
         var warning = Assert.Single(folder.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Contains("odd, half, flag, lone, (a key that is not valid text)", warning.Message);
+        Assert.Contains("odd, half, flag, lone", warning.Message);
+        Assert.Contains("a member name that is not valid text", warning.Message);
     }
 
     [Fact]

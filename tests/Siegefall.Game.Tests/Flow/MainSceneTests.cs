@@ -19,6 +19,27 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_game_that_cannot_be_read_is_announced_on_screen_once_naming_the_backup()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, PreferenceStore.FileName), "{\"Data\": 42}");
+        var host = new TestHost(width: 540, height: 960);
+        GameSetup.Install(host.Runtime, new GameSetupOptions());
+        host.Step(2);
+
+        var notice = SceneObject.FindObjectOfType<PlayerNoticeUI>()!;
+        var backup = Assert.Single(Directory.GetFiles(dataDir, "Data.broken-*"));
+        Assert.True(notice.m_Ribbon!.ActiveInHierarchy);
+        Assert.Contains("starts afresh", notice.m_Text!.Text);
+        Assert.Contains(backup, notice.m_Text.Text);
+
+        host.StepSeconds(PlayerNoticeUI.k_ShowSeconds + 0.5f);
+        Assert.False(notice.m_Ribbon.ActiveInHierarchy);
+        Assert.Null(notice.Shown);
+        host.Quit();
+    }
+
+    [Fact]
     public void The_main_scene_loads_the_start_level_frames_the_building_and_the_rack_and_saves_the_level()
     {
         var host = new TestHost(width: 540, height: 960);
