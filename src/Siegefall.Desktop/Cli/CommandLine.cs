@@ -13,6 +13,7 @@ public static class CommandLine
           --frames N           stop after N frames
           --autoplay           let the built-in player play
           --levels N           with --autoplay: stop after N levels are won
+          --autoplay-skill S   with --autoplay: how well it aims, 0 (never hits) to 1 (the default)
           --level N            start at saved level N (1 to 100000)
           --data-dir DIR       keep the save file in DIR
           --seed N             seed the random numbers
@@ -55,6 +56,12 @@ public static class CommandLine
                 case "--levels":
                     if (!PositiveInt(Next(), a, out var levels, out error)) return null;
                     o = o with { Levels = levels }; break;
+                case "--autoplay-skill":
+                    var skillText = Next();
+                    if (skillText is null || !float.TryParse(skillText, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill)
+                        || !float.IsFinite(skill) || skill < 0f || skill > 1f)
+                    { error = $"{a} needs a number from 0 to 1, got {Show(skillText)}."; return null; }
+                    o = o with { AutoplaySkill = skill }; break;
                 case "--level":
                     if (!IntInRange(Next(), a, 1, GameData.MaxLevel, out var level, out error)) return null;
                     o = o with { Level = level }; break;
@@ -96,6 +103,7 @@ public static class CommandLine
             }
         }
         if (o.Levels is not null && !o.Autoplay) { error = "--levels only works with --autoplay."; return null; }
+        if (o.AutoplaySkill is not null && !o.Autoplay) { error = "--autoplay-skill only works with --autoplay."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; drop --headless."; return null; }
         return o;
     }

@@ -7,6 +7,7 @@ public sealed record Options
     public long? Frames { get; init; }
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
+    public float? AutoplaySkill { get; init; }
     public int? Level { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

@@ -15,6 +15,8 @@ public static class RunReport
             ["levelsWon"] = s.Get("levelsWon"),
             ["levelsLost"] = s.Get("levelsLost"),
             ["shotsFired"] = s.Get("shotsFired"),
+            ["shotsPerLevel"] = s.Series("shotsPerLevel"),
+            ["lost"] = s.Series("lost"),
             ["coins"] = s.Get("coins"),
             ["savedLevel"] = s.Get("savedLevel"),
             ["frameMs"] = Summary(s.FrameMilliseconds),

@@ -4,6 +4,7 @@ namespace Siegefall.Engine;
 public sealed class RunStats
 {
     readonly Dictionary<string, long> counters = new();
+    readonly Dictionary<string, List<long>> series = new();
 
     /// <summary>Milliseconds of every frame (engine work only, not the wait for the next frame).</summary>
     public List<float> FrameMilliseconds { get; } = new();
@@ -22,6 +23,16 @@ public sealed class RunStats
     public void Set(string name, long value) => counters[name] = value;
 
     public long Get(string name) => counters.TryGetValue(name, out var v) ? v : 0;
+
+    /// <summary>Adds a value to the end of a named series (shots per level...).</summary>
+    public void Append(string name, long value)
+    {
+        if (!series.TryGetValue(name, out var values)) series[name] = values = new List<long>();
+        values.Add(value);
+    }
+
+    /// <summary>The values of a named series, in the order they were added; empty when none were.</summary>
+    public IReadOnlyList<long> Series(string name) => series.TryGetValue(name, out var values) ? values : [];
 
     /// <summary>The p-th percentile (0..100) of the values, or 0 for none.</summary>
     public static float Percentile(IReadOnlyList<float> values, float p)

@@ -43,6 +43,14 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
 
+    /// <summary>
+    /// Moves a sphere of <paramref name="radius"/> along a ray up to <paramref name="maxDistance"/> and
+    /// reports the first collider on the mask's layers it touches: the point of touch, the surface
+    /// normal and the distance the centre travelled. Colliders the sphere overlaps at its start are not hit.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit) =>
+        World.SphereCast(origin, radius, direction, maxDistance, mask, out hit);
+
     /// <summary>Every collider along a ray on the mask's layers, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.RaycastAll(origin, direction, maxDistance, layerMask);

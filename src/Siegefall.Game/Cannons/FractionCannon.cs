@@ -16,6 +16,12 @@ public class FractionCannon : BallisticCannon
     /// <summary>Seconds between two shots of a volley.</summary>
     protected internal float m_DelayBetweenShoot;
 
+    /// <summary>Game time at which the last volley started will have launched its last shot.</summary>
+    float m_VolleyEndsAt = float.NegativeInfinity;
+
+    /// <summary>Whether a volley is still launching its shots (switching weapons ends it).</summary>
+    public bool IsFiring => GameTime.Time <= m_VolleyEndsAt && SceneObject.ActiveInHierarchy;
+
     /// <summary>True on the frame the pointer is lifted.</summary>
     protected override bool Release() => Input.PointerReleasedThisFrame;
 
@@ -25,6 +31,7 @@ public class FractionCannon : BallisticCannon
     /// <summary>One volley: one unit spent, the launch sound, four shots aimed at one point with pauses between.</summary>
     IEnumerator QuadraShoot()
     {
+        m_VolleyEndsAt = GameTime.Time + m_DelayBetweenShoot * (k_Offsets.Length - 1) + 0.1f;
         ReduceAmmo();
         AudioManager.instance?.Play("CBT");
         var origin = m_FirePoint.Position;

@@ -10,7 +10,8 @@ namespace Siegefall.Game;
 /// runtime's input source over (passing keys and everything else through), and once a level has
 /// loaded it presses below the building, drags the joystick until the selected weapon's aim rests on a
 /// standing part of the building, and releases to fire; then it waits a moment and aims again. After a
-/// win it presses the win screen's Continue button.
+/// win it presses the win screen's Continue button; after a loss, the lose screen's Restart. Its
+/// <see cref="skill"/> is the share of shots it aims at the building; the others go where nothing is hit.
 /// </summary>
 public sealed class Autoplayer : Component, IInputSource
 {
@@ -31,6 +32,12 @@ public sealed class Autoplayer : Component, IInputSource
 
     /// <summary>Seconds to wait for the last shots to land once the ammunition is spent, before restarting.</summary>
     public float outOfAmmoSeconds = 4f;
+
+    /// <summary>How well it aims, 0 to 1: the chance that a shot is aimed at a standing part (else at the sky).</summary>
+    public float skill = 1f;
+
+    /// <summary>Seconds to wait for the lose screen's Restart once the shots are spent, before using the HUD's.</summary>
+    public float loseScreenSeconds = 12f;
 
     /// <summary>The joystick ring's radius in pixels, used to turn a deflection into a drag.</summary>
     public float dragRadius = 75f;
@@ -94,13 +101,13 @@ public sealed class Autoplayer : Component, IInputSource
             if (PickTarget(building) is not { } target) break;
             if ((SLS.GetAmmo(cannon.m_AmmoType)?.Value ?? 0) <= 0)
             {
-                // Out of shots: let the last ones land, then restart the level as a person would.
-                yield return Wait.Seconds(outOfAmmoSeconds);
+                // Out of shots: the level is lost once the last ones have landed; restart it as a person would.
+                yield return RestartAfterLoss(controller, building);
                 if (building.IsDemolishing) break;
-                if (FindNamedButton(k_RestartButton) is { } restart) yield return Tap(CentreOf(restart));
                 yield break;
             }
-            yield return AimAndFire(cannon, target);
+            if (GameRandom.Value < skill) yield return AimAndFire(cannon, target);
+            else yield return AimAtNothing(cannon);
             yield return Wait.Seconds(shotInterval);
         }
 
@@ -147,6 +154,44 @@ public sealed class Autoplayer : Component, IInputSource
 
     static bool IsPressable(Button? button) =>
         button is { IsDestroyed: false, Interactable: true } && button.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Waits for the lose screen and presses its Restart; without a lose screen in time, the HUD's restart.</summary>
+    IEnumerator RestartAfterLoss(GameController controller, Building building)
+    {
+        float waited = 0f;
+        while (waited < loseScreenSeconds)
+        {
+            if (building.IsDemolishing) yield break; // the last shots won the level after all
+            if (controller.GameUI.LoseUI?.m_RestartButton is { IsDestroyed: false, Interactable: true } restart && restart.SceneObject.ActiveInHierarchy)
+            {
+                yield return Tap(CentreOf(restart));
+                yield break;
+            }
+            yield return null;
+            waited += GameTime.DeltaTime;
+        }
+        if (FindNamedButton(k_RestartButton) is { } hudRestart) yield return Tap(CentreOf(hudRestart));
+    }
+
+    /// <summary>A shot aimed where nothing is hit: the weapon tilted fully up, at the sky.</summary>
+    IEnumerator AimAtNothing(Cannon cannon)
+    {
+        var screen = new Vector2(SceneObject.Runtime.ScreenWidth, SceneObject.Runtime.ScreenHeight);
+        var press = new Vector2(screen.X * 0.5f, screen.Y * 0.64f);
+        pointerPosition = press;
+        pointerDown = true;
+        yield return null;
+        pointerPosition = press + new Vector2(0f, dragRadius); // a full downward drag tilts every weapon up
+        float held = 0f;
+        while (held < maxAimSeconds)
+        {
+            yield return null;
+            held += GameTime.DeltaTime;
+            if (held >= minAimSeconds * 3f && cannon.m_Hit.Collider is null) break;
+        }
+        pointerDown = false;
+        yield return null;
+    }
 
     /// <summary>The name of the HUD's restart button.</summary>
     const string k_RestartButton = "RestartButton";

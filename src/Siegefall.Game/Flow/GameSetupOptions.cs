@@ -15,6 +15,9 @@ public sealed record GameSetupOptions
     /// <summary>With <see cref="Autoplay"/>: end the run once this many levels are won (<c>--levels</c>).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how well the built-in player aims, 0 (never hits) to 1 (<c>--autoplay-skill</c>).</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
     /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
     public int Seed { get; init; } = 1;
 }

@@ -73,9 +73,10 @@ public static class MainScene
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick);
 
+            root.AddComponent<LevelLossWatch>();
             var counters = root.AddComponent<RunCounters>();
             counters.levelsToWin = options.Levels;
-            if (options.Autoplay) root.AddComponent<Autoplayer>();
+            if (options.Autoplay) root.AddComponent<Autoplayer>().skill = options.AutoplaySkill;
         }
     }
 

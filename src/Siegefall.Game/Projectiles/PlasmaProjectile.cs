@@ -33,6 +33,9 @@ public class PlasmaProjectile : Projectile
     /// <summary>The flight velocity.</summary>
     public Vector3 Velocity => m_Velocity;
 
+    /// <summary>A straight shot lives its few seconds out (flying on, stuck on a fuse or freezing): it counts until it goes.</summary>
+    public override bool IsPending => !IsDestroyed && !SceneObject.IsDestroyed;
+
     /// <summary>Sets the flight velocity; the weapon calls it right after making the shot.</summary>
     public void Move(Vector3 velocity) => m_Velocity = velocity;
 

@@ -41,10 +41,27 @@ public class Projectile : Component
     /// <summary>The shot's rigid body.</summary>
     public RigidBody Rigidbody => m_Rigidbody;
 
+    /// <summary>Seconds after which a shot that never touched anything no longer counts as on its way.</summary>
+    public const float k_LongestFlight = 12f;
+
+    /// <summary>Below this height a shot has left the world.</summary>
+    public const float k_LostBelow = -30f;
+
+    /// <summary>Game time at which the shot was made.</summary>
+    float m_MadeAt;
+
+    /// <summary>
+    /// Whether the shot may still do something: it has not had its first contact, is still above the
+    /// world's floor and has not flown longer than any real flight.
+    /// </summary>
+    public virtual bool IsPending =>
+        !IsDestroyed && !isCollide && Transform.Position.Y > k_LostBelow && GameTime.Time - m_MadeAt < k_LongestFlight;
+
     /// <summary>Caches the body (adding one if the template forgot it) and starts the trigger second if asked.</summary>
     protected override void Awake()
     {
         m_Rigidbody = GetComponent<RigidBody>() ?? AddComponent<RigidBody>();
+        m_MadeAt = GameTime.Time;
         if (m_DisableAtStart) StartRoutine(SetTriggerDisabled());
     }
 

@@ -38,8 +38,20 @@ public sealed class LoseUI : UIPanel
         HideInternal();
     }
 
-    /// <summary>The video's reward: the cannons take input again and the same level goes on.</summary>
-    public void GetReward() => GameController.Instance!.GameManager.CannonsContainer?.ToggleInput(true);
+    /// <summary>Shots of the current weapon's ammunition that a continue grants.</summary>
+    public const int k_ContinueShots = 3;
+
+    /// <summary>
+    /// The video's reward: the current weapon gets <see cref="k_ContinueShots"/> shots (the level was lost
+    /// for want of ammunition, so a bare continue would be lost again at once), then the cannons take
+    /// input again and the same level goes on.
+    /// </summary>
+    public void GetReward()
+    {
+        var manager = GameController.Instance!.GameManager;
+        if (manager.CannonsContainer?.SelectedCannon is { } cannon) SLS.AddAmmo(cannon.m_AmmoType, k_ContinueShots);
+        manager.ContinueLevel();
+    }
 
     /// <summary>The restart button: reports the failed level and reloads the main scene.</summary>
     public void RestartLevel()

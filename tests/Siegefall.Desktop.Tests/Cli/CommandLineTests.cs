@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_parses()
     {
         var o = CommandLine.Parse(
-            ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--level", "1", "--data-dir", "/tmp/x",
+            ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--autoplay-skill", "0.25", "--level", "1", "--data-dir", "/tmp/x",
              "--seed", "-5", "--report", "-", "--size", "720x1280", "--fullscreen", "--dev"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -16,6 +16,7 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal(2, o.Levels);
         Assert.Equal(1, o.Level);
+        Assert.Equal(0.25f, o.AutoplaySkill);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal("-", o.Report);
@@ -33,6 +34,12 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "big" }, "--size needs a size like 720x1280, got 'big'.")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png, got 'shot.jpg'.")]
     [InlineData(new[] { "--levels", "3" }, "--levels only works with --autoplay.")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "1.5" }, "--autoplay-skill needs a number from 0 to 1, got '1.5'.")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "-0.1" }, "--autoplay-skill needs a number from 0 to 1, got '-0.1'.")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "NaN" }, "--autoplay-skill needs a number from 0 to 1, got 'NaN'.")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "half" }, "--autoplay-skill needs a number from 0 to 1, got 'half'.")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill" }, "--autoplay-skill needs a number from 0 to 1, got nothing.")]
+    [InlineData(new[] { "--autoplay-skill", "0.5" }, "--autoplay-skill only works with --autoplay.")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder.")]
     public void Bad_arguments_are_named(string[] args, string message)

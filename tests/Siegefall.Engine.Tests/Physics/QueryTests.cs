@@ -35,6 +35,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches_passing_what_it_starts_in_and_what_the_mask_leaves_out()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox(Vector3.Zero, new Vector3(2f, 2f, 2f), name: "Around");
+        var wall = scene.StaticBox(new Vector3(0.8f, 0f, 10f), new Vector3(4f, 4f, 0.4f), name: "Wall");
+        // The sphere's edge meets the wall's face at z = 9.8 while the centre is 0.5 short of it.
+        Assert.True(Siegefall.Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 100f, LayerMask.Everything, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9.3f, hit.Distance, 2);
+        Assert.Equal(9.8f, hit.Point.Z, 2);
+        AssertNear(-Vector3.UnitZ, hit.Normal);
+
+        // A thin wall is met even by a sphere that would pass it in one long step; a short cast stops before it.
+        Assert.False(Siegefall.Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 9f, LayerMask.Everything, out _));
+        wall.SceneObject.Layer = 3;
+        Assert.False(Siegefall.Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 100f, ~(1 << 3), out _));
+    }
+
+    [Fact]
     public void A_ray_that_starts_inside_a_collider_does_not_hit_it()
     {
         using var scene = new PhysicsScene();
