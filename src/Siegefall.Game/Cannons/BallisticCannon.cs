@@ -36,6 +36,9 @@ public abstract class BallisticCannon : ProjectileCannon
     /// <summary>Vertical gravity (negative is down), read once at first activation.</summary>
     protected internal float m_Gravity;
 
+    /// <summary>Farthest horizontal distance a lob is aimed at: where an aim at the sky comes down.</summary>
+    public const float k_MaxRange = 60f;
+
     /// <summary>First activation: the projectile weapon's step, then the gravity.</summary>
     protected override void Start()
     {
@@ -43,33 +46,71 @@ public abstract class BallisticCannon : ProjectileCannon
         m_Gravity = GameController.Instance?.GameManager.Gravity ?? Physics.Gravity.Y;
     }
 
-    /// <summary>Turns the weapon sideways and tilts the spoon (−max to +max); a resting joystick does nothing.</summary>
+    /// <summary>
+    /// Turns the weapon sideways and tilts the spoon (−max to +max) on the turning part, so the arm or
+    /// barrel always faces where the shot goes; a resting joystick does nothing.
+    /// </summary>
     protected override void Rotate()
     {
         if (m_Joystick is not { } joystick) return;
         float h = joystick.Horizontal, v = joystick.Vertical;
         if (h == 0f && v == 0f) return;
-        float factor = m_RotationSpeed * GameTime.DeltaTime;
+        float factor = Mathf.Clamp01(m_RotationSpeed * GameTime.DeltaTime);
         TurnTowards(m_PartToRotate, QuaternionUtil.Euler(0f, h * m_MaxYangle, 0f), factor);
-        TurnTowards(m_Spoon, QuaternionUtil.Euler(v * m_MaxXangle, 0f, 0f), factor);
+        m_Spoon.LocalRotation = Quaternion.Lerp(m_Spoon.LocalRotation, QuaternionUtil.Euler(v * m_MaxXangle, 0f, 0f), factor);
     }
 
-    /// <summary>The turning part's forward axis, carried through the muzzle's rotation into world space.</summary>
-    protected override Vector3 GetFirePointDirection() => m_FirePoint.TransformDirection(m_PartToRotate.Forward);
+    /// <summary>
+    /// Where the arm or barrel points: the aiming ray follows the weapon's turn and tilt, whatever the
+    /// model's muzzle tilt, so it meets what the player points at.
+    /// </summary>
+    protected override Vector3 GetFirePointDirection() => m_Spoon.Forward;
 
-    /// <summary>Aims at the hit: sets the apex, lays the preview points along the arc and shows the aim.</summary>
-    protected override void Visualize()
+    /// <summary>
+    /// A lob that hits nothing comes down on the ground: where the ray meets it within range, else on
+    /// the ground at the farthest range in the ray's heading.
+    /// </summary>
+    protected override RaycastHit MissedAim(Vector3 origin, Vector3 direction)
+    {
+        direction = Mathf.SafeNormalize(direction);
+        var heading = new Vector3(direction.X, 0f, direction.Z);
+        if (heading.LengthSquared() < 1e-6f) heading = new Vector3(m_PartToRotate.Forward.X, 0f, m_PartToRotate.Forward.Z);
+        heading = Mathf.SafeNormalize(heading);
+        if (direction.Y < 0f)
+        {
+            float t = (k_GroundHeight - origin.Y) / direction.Y;
+            var onGround = origin + direction * t;
+            var across = new Vector3(onGround.X - origin.X, 0f, onGround.Z - origin.Z);
+            if (t >= 0f && across.Length() <= k_MaxRange) return new RaycastHit(onGround, Vector3.UnitY, t, null);
+        }
+        var far = new Vector3(origin.X, k_GroundHeight, origin.Z) + heading * k_MaxRange;
+        return new RaycastHit(far, Vector3.UnitY, Vector3.Distance(origin, far), null);
+    }
+
+    /// <summary>The launch velocity onto the aimed-at point, as the shot gets it (the apex set from the aim first).</summary>
+    protected Vector3 AimedLaunchVelocity(Vector3 origin)
     {
         m_Height = m_Hit.Point.Y + 10f;
-        var data = CalculateLaunchData(m_Hit.Point, m_FirePoint.Position);
-        var start = Transform.Position;
+        return CalculateLaunchData(m_Hit.Point, origin).initialVelocity;
+    }
+
+    /// <summary>The lob's flight from the muzzle under the world's gravity, swept with the shot's radius.</summary>
+    protected FlightPath TraceFrom(Vector3 origin, Vector3 velocity) =>
+        FlightPath.Trace(origin, velocity, Physics.Gravity, m_ShotRadius, m_CollisionMask, Projectile.k_LongestFlight, GameTime.FixedDeltaTime);
+
+    /// <summary>Works out the lob's flight: the marker goes where the shot first touches, which may be short of the aim.</summary>
+    protected override (Vector3 Point, Vector3 Normal) PredictLanding()
+    {
+        var origin = m_FirePoint.Position;
+        m_Flight = TraceFrom(origin, AimedLaunchVelocity(origin));
+        return LandingOf(m_Flight);
+    }
+
+    /// <summary>Lays the preview points along the shot's real flight from the muzzle, and shows the aim.</summary>
+    protected override void Visualize()
+    {
         // An unreachable aim has no arc to show: the points stay where they were.
-        int n = IsFinite(data.initialVelocity) && float.IsFinite(data.timeToTarget) ? m_VisualizationPoints.Length : 0;
-        for (int i = 0; i < n; i++)
-        {
-            float t = data.timeToTarget * ((float)i / n);
-            m_VisualizationPoints[i].Position = start + data.initialVelocity * t + Vector3.UnitY * (t * (t * m_Gravity)) / 2f;
-        }
+        if (m_Flight is { Points.Count: > 1 } flight) LayPoints(m_VisualizationPoints, flight);
         base.Visualize();
     }
 

@@ -15,6 +15,9 @@ public abstract class Cannon : Component
     /// <summary>Length of the aiming ray, in world units.</summary>
     public const float k_RaycastDistance = 1000.0f;
 
+    /// <summary>Height of the ground plane an aim that hits nothing falls back to.</summary>
+    public const float k_GroundHeight = 0f;
+
     /// <summary>The muzzle: origin of the aiming ray and of shots; its forward axis is the default firing direction.</summary>
     protected internal Transform m_FirePoint = null!;
 
@@ -114,14 +117,47 @@ public abstract class Cannon : Component
     /// <summary>The direction of the aiming ray: the muzzle's forward axis.</summary>
     protected virtual Vector3 GetFirePointDirection() => m_FirePoint.Forward;
 
-    /// <summary>Casts the aiming ray into <see cref="m_Hit"/> and moves the cursor onto a hit.</summary>
+    /// <summary>
+    /// Casts the aiming ray into <see cref="m_Hit"/>; a ray that hits nothing aims at
+    /// <see cref="MissedAim"/> instead (never at the world origin). The cursor then goes where the shot
+    /// will first touch (<see cref="PredictLanding"/>), so the marker, the preview and the shot agree.
+    /// </summary>
     protected virtual void CheckCollision()
     {
-        if (!Physics.Raycast(m_FirePoint.Position, GetFirePointDirection(), k_RaycastDistance, m_CollisionMask, out m_Hit))
-            return;
-        m_Cursor.Transform.Position = m_Hit.Point;
-        m_Cursor.Transform.Rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, m_Hit.Normal);
+        var origin = m_FirePoint.Position;
+        var direction = GetFirePointDirection();
+        if (!Physics.Raycast(origin, direction, k_RaycastDistance, m_CollisionMask, out m_Hit))
+            m_Hit = MissedAim(origin, direction);
+        var (point, normal) = PredictLanding();
+        m_Cursor.Transform.Position = point;
+        m_Cursor.Transform.Rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, normal);
     }
+
+    /// <summary>How far along its aiming ray this weapon's shot can reach.</summary>
+    protected virtual float AimReach => k_RaycastDistance;
+
+    /// <summary>
+    /// The aim of a ray that hits nothing: where it meets the ground plane, or for a ray that never comes
+    /// down (within reach), the farthest reachable point along it. The hit has no collider.
+    /// </summary>
+    protected virtual RaycastHit MissedAim(Vector3 origin, Vector3 direction)
+    {
+        direction = Mathf.SafeNormalize(direction);
+        float reach = AimReach;
+        if (direction.Y < 0f)
+        {
+            float t = (k_GroundHeight - origin.Y) / direction.Y;
+            if (t >= 0f && t <= reach) return new RaycastHit(origin + direction * t, Vector3.UnitY, t, null);
+        }
+        return new RaycastHit(origin + direction * reach, Vector3.UnitY, reach, null);
+    }
+
+    /// <summary>Where the shot will first touch and that surface's normal: the aimed-at point for the base weapon.</summary>
+    protected virtual (Vector3 Point, Vector3 Normal) PredictLanding() =>
+        (m_Hit.Point, m_Hit.Normal == Vector3.Zero ? Vector3.UnitY : m_Hit.Normal);
+
+    /// <summary>The marker's position: where this weapon's shot will land, as last shown.</summary>
+    public Vector3 MarkerPosition => m_Cursor.Transform.Position;
 
     /// <summary>Shows the cursor and the aiming visuals.</summary>
     protected virtual void Visualize()

@@ -6,7 +6,7 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// The volley weapon: four shots one after another on parallel arcs, spread along the world's x axis,
-/// for one unit of ammunition.
+/// for one unit of ammunition. Its aim shows all four: a marker and a row of preview points for each shot.
 /// </summary>
 public class FractionCannon : BallisticCannon
 {
@@ -21,6 +21,72 @@ public class FractionCannon : BallisticCannon
 
     /// <summary>Whether a volley is still launching its shots (switching weapons ends it).</summary>
     public bool IsFiring => GameTime.Time <= m_VolleyEndsAt && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The flights of the volley's shots, in firing order, as last worked out.</summary>
+    readonly FlightPath?[] m_Flights = new FlightPath?[k_Offsets.Length];
+
+    /// <summary>The markers of the shots after the first (the weapon's own cursor marks the first).</summary>
+    SceneObject[] m_ExtraCursors = [];
+
+    /// <summary>The preview rows of the shots after the first, each as long as the first's.</summary>
+    Transform[][] m_ExtraPoints = [];
+
+    /// <summary>The flights of the volley's four shots, in firing order.</summary>
+    public IReadOnlyList<FlightPath?> Flights => m_Flights;
+
+    /// <summary>The markers of the four shots, in firing order.</summary>
+    public IEnumerable<Vector3> MarkerPositions => new[] { m_Cursor }.Concat(m_ExtraCursors).Select(c => c.Transform.Position);
+
+    /// <summary>The world offset of each shot of a volley from the muzzle, in firing order.</summary>
+    public static IReadOnlyList<Vector3> ShotOffsets => k_Offsets.Select(x => Vector3.UnitX * x).ToArray();
+
+    /// <summary>First activation: the lobbing weapon's step, then a marker and a preview row for each further shot.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        m_ExtraCursors = new SceneObject[k_Offsets.Length - 1];
+        m_ExtraPoints = new Transform[k_Offsets.Length - 1][];
+        for (int i = 0; i < m_ExtraCursors.Length; i++)
+        {
+            m_ExtraCursors[i] = AimTemplates.CreateCursor(m_Cursor.Transform.Parent);
+            m_ExtraPoints[i] = new Transform[m_VisualizationPoints.Length];
+            for (int k = 0; k < m_ExtraPoints[i].Length; k++) m_ExtraPoints[i][k] = m_TrajectoryPointPrefab.Instantiate(m_Aim).Transform;
+        }
+    }
+
+    /// <summary>Works out each shot's flight from its own start: the first sets the weapon's marker, the others theirs.</summary>
+    protected override (Vector3 Point, Vector3 Normal) PredictLanding()
+    {
+        var origin = m_FirePoint.Position;
+        var velocity = AimedLaunchVelocity(origin);
+        for (int i = 0; i < k_Offsets.Length; i++)
+            m_Flights[i] = TraceFrom(origin + Vector3.UnitX * k_Offsets[i], velocity);
+        for (int i = 0; i < m_ExtraCursors.Length; i++)
+        {
+            var flight = m_Flights[i + 1]!;
+            m_ExtraCursors[i].Transform.Position = flight.Landing;
+            m_ExtraCursors[i].Transform.Rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, flight.LandingNormal);
+        }
+        m_Flight = m_Flights[0];
+        return LandingOf(m_Flight!);
+    }
+
+    /// <summary>The first shot's preview as every lob shows it, then the other shots' rows and markers.</summary>
+    protected override void Visualize()
+    {
+        base.Visualize();
+        for (int i = 0; i < m_ExtraPoints.Length; i++)
+        {
+            if (m_Flights[i + 1] is { Points.Count: > 1 } flight) LayPoints(m_ExtraPoints[i], flight);
+            m_ExtraCursors[i].SetActive(true);
+        }
+    }
+
+    protected override void Hide()
+    {
+        base.Hide();
+        foreach (var cursor in m_ExtraCursors) cursor.SetActive(false);
+    }
 
     /// <summary>True on the frame the pointer is lifted.</summary>
     protected override bool Release() => Input.PointerReleasedThisFrame;

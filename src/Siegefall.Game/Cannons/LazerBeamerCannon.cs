@@ -113,11 +113,20 @@ public class LazerBeamerCannon : Cannon
             Destroy(m_ExplosionEffect.Instantiate(hit.Point, QuaternionUtil.LookRotation(hit.Normal)), 2f);
     }
 
-    /// <summary>While the beam is on: the aim with the beam line from the muzzle 1000 units ahead; no cursor.</summary>
+    /// <summary>The marker goes where the beam first strikes: the first thing on its layers along the muzzle's axis.</summary>
+    protected override (Vector3 Point, Vector3 Normal) PredictLanding()
+    {
+        if (Physics.Raycast(m_FirePoint.Position, GetFirePointDirection(), k_RaycastDistance, m_InteractWith, out var first))
+            return (first.Point, first.Normal);
+        return base.PredictLanding();
+    }
+
+    /// <summary>While the beam is on: the aim with the beam line from the muzzle 1000 units ahead, and the marker where it first strikes.</summary>
     protected override void Visualize()
     {
         if (!m_LazerShooting) return;
         m_Aim.SceneObject.SetActive(true);
+        m_Cursor.SetActive(true);
         if (m_AimLineRenderer is null) return;
         var start = m_FirePoint.Position;
         m_AimLineRenderer.positionCount = 2;

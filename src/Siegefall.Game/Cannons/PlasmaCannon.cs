@@ -22,15 +22,21 @@ public class PlasmaCannon : ProjectileCannon
         ReduceAmmo();
     }
 
-    /// <summary>Shows the aim with the preview points on a straight line from the muzzle towards the hit.</summary>
+    /// <summary>A straight shot reaches as far as it flies in its lifetime.</summary>
+    protected override float AimReach => m_Force * PlasmaProjectile.k_LifeTime;
+
+    /// <summary>The shot's straight flight along the muzzle's axis, swept with its radius: the marker goes where it first touches.</summary>
+    protected override (System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal) PredictLanding()
+    {
+        m_Flight = FlightPath.Straight(m_FirePoint.Position, m_FirePoint.Forward * m_Force, m_ShotRadius, m_CollisionMask,
+            PlasmaProjectile.k_LifeTime, GameTime.FixedDeltaTime);
+        return LandingOf(m_Flight);
+    }
+
+    /// <summary>Shows the aim with the preview points on the shot's line from the muzzle to where it first touches.</summary>
     protected override void Visualize()
     {
         base.Visualize();
-        var start = m_FirePoint.Position;
-        var forward = m_FirePoint.Forward;
-        float d = System.Numerics.Vector3.Distance(start, m_Hit.Point);
-        int n = m_VisualizationPoints.Length;
-        for (int i = 0; i < n; i++)
-            m_VisualizationPoints[i].Position = start + forward * (d * i) / n;
+        if (m_Flight is { } flight) LayPoints(m_VisualizationPoints, flight);
     }
 }

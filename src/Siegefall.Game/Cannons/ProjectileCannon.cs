@@ -20,6 +20,25 @@ public abstract class ProjectileCannon : Cannon
     /// <summary>The preview points, made at first activation as children of the aim.</summary>
     protected internal Transform[] m_VisualizationPoints = [];
 
+    /// <summary>Radius of this weapon's shot, for working out where it first touches (content).</summary>
+    protected internal float m_ShotRadius = 0.3f;
+
+    /// <summary>The flight the last aiming frame worked out for the shot; the preview points lie on it.</summary>
+    protected internal FlightPath? m_Flight;
+
+    /// <summary>The flight the shot will fly, as last worked out.</summary>
+    public FlightPath? Flight => m_Flight;
+
+    /// <summary>Lays the preview points along a flight from its start, at equal shares of its time, short of the end.</summary>
+    protected static void LayPoints(Transform[] points, FlightPath flight)
+    {
+        int n = points.Length;
+        for (int i = 0; i < n; i++) points[i].Position = flight.At(flight.Duration * i / n);
+    }
+
+    /// <summary>The marker of a flight: where it touches, facing out of that surface.</summary>
+    protected static (System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal) LandingOf(FlightPath flight) => (flight.Landing, flight.LandingNormal);
+
     /// <summary>First activation: the base step, then the preview points.</summary>
     protected override void Start()
     {

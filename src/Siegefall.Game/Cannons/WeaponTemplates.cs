@@ -85,6 +85,7 @@ public static class WeaponTemplates
         {
             shooter.m_ProjectilePrefab = ProjectileTemplates.For(recipe.Ammo)!;
             shooter.m_TrajectoryPointPrefab = AimTemplates.TrajectoryPoint;
+            shooter.m_ShotRadius = ProjectileTemplates.RadiusOf(recipe.Ammo);
         }
         if (cannon is BallisticCannon lobber) lobber.m_Spoon = spoon;
         if (cannon is LazerBeamerCannon)

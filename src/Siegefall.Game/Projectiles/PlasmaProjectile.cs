@@ -39,6 +39,18 @@ public class PlasmaProjectile : Projectile
     /// <summary>Sets the flight velocity; the weapon calls it right after making the shot.</summary>
     public void Move(Vector3 velocity) => m_Velocity = velocity;
 
+    float m_Radius = -1f;
+
+    /// <summary>The radius of the shot's ball collider in world units (0 without one), read once.</summary>
+    float ShotRadius()
+    {
+        if (m_Radius >= 0f) return m_Radius;
+        var ball = GetComponent<SphereCollider>();
+        var scale = Transform.LossyScale;
+        m_Radius = ball is null ? 0f : ball.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return m_Radius;
+    }
+
     /// <summary>Start-up of the plasma family (in place of the common one: the radius is not scaled).</summary>
     protected override void Start()
     {
@@ -49,13 +61,26 @@ public class PlasmaProjectile : Projectile
         Destroy(SceneObject, k_LifeTime);
     }
 
-    /// <summary>Flies one step along the velocity and spins.</summary>
+    /// <summary>How far into what it meets a swept shot is placed, so the step sees the contact.</summary>
+    const float k_TouchDepth = 0.05f;
+
+    /// <summary>
+    /// Flies one step along the velocity and spins. The step is swept first: a fast shot that would pass
+    /// something thin between two steps stops at it instead, so the step that follows sees the contact.
+    /// What the shot already touches at the start of a step it flies on through.
+    /// </summary>
     protected override void FixedUpdate()
     {
         if (!isMove) return;
         float dt = GameTime.FixedDeltaTime;
+        var from = m_Rigidbody.position;
+        var to = from + m_Velocity * dt;
+        float length = Vector3.Distance(from, to);
+        float radius = ShotRadius();
+        if (length > 0f && Physics.SphereCast(from, Math.Max(radius, 0.01f), (to - from) / length, length, Physics.AllLayers, out var hit))
+            to = from + (to - from) / length * Math.Min(length, hit.Distance + Math.Min(k_TouchDepth, radius * 0.25f));
         // Both through the body: a transform change here would put the body back where it was.
-        m_Rigidbody.MovePosition(m_Rigidbody.position + m_Velocity * dt);
+        m_Rigidbody.MovePosition(to);
         m_Rigidbody.MoveRotation(m_Rigidbody.rotation * QuaternionUtil.AngleAxis(speed * GameTime.DeltaTime, Vector3.UnitY));
     }
 

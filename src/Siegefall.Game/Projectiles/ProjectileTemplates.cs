@@ -12,6 +12,9 @@ public static class ProjectileTemplates
     /// <summary>The layers shots break: both piece layers, fallen pieces and the weak points of bosses.</summary>
     public static readonly LayerMask BlastMask = LayerMask.GetMask(Layers.OuterObjects, Layers.InnerObjects, Layers.Destroyed);
 
+    // Filled by Ball as the templates below are made, so it must come first.
+    static readonly Dictionary<AmmoType, float> radii = new();
+
     static readonly Dictionary<AmmoType, Template> templates = new()
     {
         [AmmoType.Shrapnel] = Ball<FireBallProjectile>("Shrapnel", "LaunchCatapult", 0.35f, 2f, "#6b6b6b", AimTemplates.DustBlast, s => Blast(s, 3f, 600f)),
@@ -41,6 +44,13 @@ public static class ProjectileTemplates
         }, flies: true, glow: true),
     };
 
+    /// <summary>The radius of an ammunition kind's shot (0 for the beam, which has none).</summary>
+    public static float RadiusOf(AmmoType ammo)
+    {
+        _ = templates; // the table fills the radii as it is made
+        return radii.GetValueOrDefault(ammo);
+    }
+
     /// <summary>The shot of an ammunition kind (its launch sound is the weapon's); the beam (LazerShot) has none.</summary>
     public static Template? For(AmmoType ammo) => templates.GetValueOrDefault(ammo);
 
@@ -54,6 +64,7 @@ public static class ProjectileTemplates
     static Template Ball<T>(string name, string launchSound, float radius, float mass, string colour, Template effect, Action<T> configure,
         bool flies = false, bool glow = false) where T : Projectile, new()
     {
+        if (Enum.TryParse<AmmoType>(name, out var ammo)) radii[ammo] = radius;
         var mesh = new Lazy<Mesh>(() => Primitives.Sphere(radius, 16, 8, name));
         var material = new Material(name, Color.FromHex(colour));
         if (glow) material.emission = Color.FromHex(colour) * 0.8f;

@@ -75,7 +75,7 @@ public class AimingTests
     }
 
     [Fact]
-    public void The_preview_starts_at_the_weapon_and_stops_a_step_short_of_the_target()
+    public void The_preview_starts_at_the_muzzle_and_follows_the_launch_flown_under_the_world_s_gravity()
     {
         using var rig = new CannonRig();
         var wall = rig.AddBox(new Vector3(0, 2, 20), new Vector3(10, 10, 1));
@@ -89,23 +89,36 @@ public class AimingTests
 
         Assert.Same(wall, cannon.m_Hit.SceneObject);
         Assert.Equal(cannon.m_Hit.Point.Y + 10f, cannon.m_Height);
-        var data = cannon.Launch(cannon.m_Hit.Point, cannon.m_FirePoint.Position);
-        float g = cannon.m_Gravity;
-        Assert.Equal(cannon.Transform.Position, cannon.m_VisualizationPoints[0].Position);
-        float t = data.timeToTarget * 49f / 50f;
-        var expected = cannon.Transform.Position + data.initialVelocity * t + new Vector3(0, t * t * g / 2f, 0);
-        Assert.True(Vector3.Distance(expected, cannon.m_VisualizationPoints[49].Position) < 1e-3f);
+        var origin = cannon.m_FirePoint.Position;
+        var data = cannon.Launch(cannon.m_Hit.Point, origin);
+        Assert.Equal(origin, cannon.m_VisualizationPoints[0].Position);
+        var flight = cannon.Flight!;
+        for (int i = 0; i < 50; i++)
+        {
+            float t = flight.Duration * i / 50f;
+            var expected = origin + data.initialVelocity * t + Physics.Gravity * (t * t / 2f);
+            Assert.True(Vector3.Distance(expected, cannon.m_VisualizationPoints[i].Position) < 0.05f, $"point {i}");
+        }
+        // The flight ends where the shot's ball touches what it flies into; the marker stands there.
+        Assert.True(flight.Hits);
+        Assert.Equal(cannon.m_Cursor.Transform.Position, flight.Landing);
     }
 
     [Fact]
-    public void The_aiming_ray_of_a_lobbing_weapon_is_the_turning_part_seen_through_the_muzzle()
+    public void A_lobbing_weapon_aims_where_its_arm_points_whatever_the_muzzle_s_tilt_and_the_arm_turns_with_the_weapon()
     {
         using var rig = new CannonRig();
-        var cannon = rig.AddCannon<BallisticProbe>(Vector3.Zero);
+        var cannon = rig.AddCannon<BallisticProbe>(Vector3.Zero, configure: c => c.m_FirePoint.LocalRotation = QuaternionUtil.Euler(-55, 0, 0));
         rig.Host.Step();
         cannon.m_PartToRotate.Rotation = QuaternionUtil.Euler(0, 90, 0);
         cannon.m_Spoon.LocalRotation = QuaternionUtil.Euler(-30, 0, 0);
-        var expected = Vector3.Transform(cannon.m_PartToRotate.Forward, cannon.m_FirePoint.Rotation);
+        var expected = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.Euler(-30, 90, 0));
         Assert.True(Vector3.Distance(expected, cannon.AimDirection) < 1e-5f);
+
+        cannon.SetJoystick(rig.Joystick);
+        rig.Hold(0.5f, 0.5f);
+        rig.Host.Step(300);
+        Assert.Equal(30f, Yaw(cannon.m_Spoon), 1); // the arm faces where the weapon turned
+        Assert.Equal(22.5f, Pitch(cannon.m_Spoon), 1);
     }
 }

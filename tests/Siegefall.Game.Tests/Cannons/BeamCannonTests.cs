@@ -37,7 +37,10 @@ public class BeamCannonTests
         var line = beam.m_AimLineRenderer!;
         Assert.Equal(2, line.positionCount);
         Assert.Equal(beam.m_FirePoint.Position + beam.m_FirePoint.Forward * 1000f, line.GetPosition(1));
-        Assert.False(beam.m_Cursor.ActiveSelf);
+        // The marker stands where the beam first strikes.
+        Assert.True(beam.m_Cursor.ActiveSelf);
+        Assert.True(Physics.Raycast(beam.m_FirePoint.Position, beam.m_FirePoint.Forward, 1000f, beam.m_InteractWith, out var first));
+        Assert.True(Vector3.Distance(first.Point, beam.m_Cursor.Transform.Position) < 1e-3f);
 
         rig.Release();
         Assert.False(beam.m_LazerShooting);

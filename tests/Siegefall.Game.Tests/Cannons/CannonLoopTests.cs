@@ -113,19 +113,31 @@ public class CannonLoopTests
     }
 
     [Fact]
-    public void A_ray_that_misses_leaves_the_cursor_and_aims_at_the_world_origin()
+    public void A_ray_that_misses_aims_at_the_ground_it_comes_down_on_or_the_farthest_point_it_reaches_never_the_origin()
     {
         var (rig, cannon, wall) = Armed();
         using var _rig = rig;
-        rig.Host.PointerDown(CannonRig.Press).Step();
-        var cursorAt = cannon.m_Cursor.Transform.Position;
         SceneObject.Destroy(wall);
-        rig.Host.Step(2);
+        rig.Host.Step();
+
+        // A level ray never comes down: the aim is as far along it as the weapon reaches.
+        rig.Host.PointerDown(CannonRig.Press).Step();
+        var muzzle = cannon.m_FirePoint.Position;
         Assert.Null(cannon.m_Hit.Collider);
-        Assert.Equal(Vector3.Zero, cannon.m_Hit.Point);
-        Assert.Equal(Vector3.Zero, cannon.m_Hit.Normal);
-        Assert.Equal(cursorAt, cannon.m_Cursor.Transform.Position);
+        Assert.True(Vector3.Distance(muzzle + Vector3.UnitZ * Cannon.k_RaycastDistance, cannon.m_Hit.Point) < 1e-2f);
+        Assert.Equal(cannon.m_Hit.Point, cannon.m_Cursor.Transform.Position);
         rig.Release();
-        Assert.Equal(Vector3.Zero, cannon.LastAimPoint);
+        Assert.Equal(cannon.m_Hit.Point, cannon.LastAimPoint);
+
+        // Tilted down past the end of the ground's collider, it meets the ground's plane.
+        cannon.m_FirePoint.LocalRotation = QuaternionUtil.Euler(0.2f, 0, 0);
+        rig.Host.PointerDown(CannonRig.Press).Step();
+        Assert.Null(cannon.m_Hit.Collider);
+        Assert.Equal(Cannon.k_GroundHeight, cannon.m_Hit.Point.Y, 3);
+        Assert.True(cannon.m_Hit.Point.Z > 500f);
+        Assert.Equal(cannon.m_Hit.Point, cannon.m_Cursor.Transform.Position);
+        rig.Release();
+        Assert.Equal(cannon.m_Hit.Point, cannon.LastAimPoint);
+        Assert.NotEqual(Vector3.Zero, cannon.LastAimPoint);
     }
 }

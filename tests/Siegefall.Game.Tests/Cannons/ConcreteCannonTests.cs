@@ -119,9 +119,14 @@ public class ConcreteCannonTests
         using var _rig = rig;
         rig.Host.PointerDown(CannonRig.Press).Step();
         var start = cannon.m_FirePoint.Position;
-        float d = Vector3.Distance(start, cannon.m_Hit.Point);
+        // The line runs from the muzzle to where the shot's ball first touches the wall.
+        var flight = cannon.Flight!;
+        Assert.True(flight.Hits);
+        float d = Vector3.Distance(start, flight.Points[^1]);
+        Assert.Equal(Vector3.Distance(start, cannon.m_Hit.Point) - cannon.m_ShotRadius, d, 2);
         Assert.Equal(start, cannon.m_VisualizationPoints[0].Position);
-        Assert.True(Vector3.Distance(start + cannon.m_FirePoint.Forward * d * 9 / 10, cannon.m_VisualizationPoints[9].Position) < 1e-3f);
+        Assert.True(Vector3.Distance(start + cannon.m_FirePoint.Forward * d * 9 / 10, cannon.m_VisualizationPoints[9].Position) < 1e-2f);
+        Assert.True(Vector3.Distance(cannon.m_Hit.Point, cannon.m_Cursor.Transform.Position) < 1e-2f);
         rig.Release();
         var shot = Assert.Single(Shots<PlasmaProjectile>());
         Assert.Equal(cannon.m_FirePoint.Forward * 40f, shot.Velocity);

@@ -124,7 +124,7 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void Out_of_shots_the_built_in_player_restarts_the_level_and_gets_its_shots_back()
+    public void Out_of_shots_the_level_is_lost_and_the_built_in_player_restarts_it_from_the_lose_screen_with_its_shots_back()
     {
         var host = new TestHost(width: 540, height: 960);
         // The boss keep takes many shots, so the first one does not win it.
@@ -134,11 +134,15 @@ public class MainSceneTests : IDisposable
         var first = GameController.Instance!;
         SLS.SetAmmo(AmmoType.Shrapnel, 0);
 
-        Assert.True(host.StepUntil(() => GameController.Instance is { } c && c != first && c.LevelsController.LevelWasLoaded, 60 * 10),
+        Assert.True(host.StepUntil(() => GameController.Instance is { } c && c != first && c.LevelsController.LevelWasLoaded, 60 * 20),
             "the player did not restart the level");
         Assert.Equal(4, SLS.Data.Game.Level.Value);
         Assert.True(SLS.GetAmmo(AmmoType.Shrapnel)!.Value > 0);
         Assert.Equal(0, host.Runtime.Stats.Get(RunCounters.LevelsWon));
+        Assert.Equal(1, host.Runtime.Stats.Get(RunCounters.LevelsLost));
+        Assert.Equal([4L], host.Runtime.Stats.Series(RunCounters.Lost));
+        Assert.Equal([1L], host.Runtime.Stats.Series(RunCounters.ShotsPerLevel));
+        Assert.Contains(DebugLogWindow.For(host.Runtime).Entries, e => e.Key.Contains("Fail", StringComparison.Ordinal));
         host.Quit();
     }
 }
