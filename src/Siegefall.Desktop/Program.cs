@@ -19,4 +19,9 @@ if (options.Version)
     Console.Out.WriteLine($"Siegefall {Application.Version}");
     return 0;
 }
+if (TargetChecks.Check(options) is { } unusable)
+{
+    Console.Error.WriteLine($"siegefall: {unusable}");
+    return 2;
+}
 return GameProgram.Run(options);
