@@ -15,6 +15,7 @@ public static class GameProgram
         DataFolder.Override = options.DataDir;
         long frames = 0;
         int exitCode = 0;
+        using var signals = new ShutdownSignals(runtime);
         try
         {
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
@@ -37,6 +38,7 @@ public static class GameProgram
             Log.Error($"The game stopped on an unexpected error: {ex}");
             if (!runtime.HasQuit) runtime.Quit();
         }
+        if (signals.Received is { } signal) Log.Info($"Stopped by {signal}: the saves and the report were written as at a normal close.");
         if (options.Report is { } target)
         {
             try { RunReport.Write(target, RunReport.Build(runtime, frames)); }
