@@ -7,7 +7,7 @@ namespace Siegefall.Engine;
 /// and the frame loop. A host (desktop window, headless runner, test host) calls <see cref="Frame"/>.
 /// The most recently created runtime is <see cref="Current"/>; static helpers read it.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     static Runtime? current;
 
@@ -58,7 +58,7 @@ public sealed class Runtime
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    /// <summary>True after <see cref="Quit"/> has run.</summary>
+    /// <summary>True after <see cref="Quit"/> (or <see cref="Dispose"/>) has run; the runtime then runs no frames.</summary>
     public bool HasQuit { get; private set; }
 
     /// <summary>Set by game code (Application.Quit) to ask the host to stop.</summary>
@@ -111,6 +111,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
+        ObjectDisposedException.ThrowIf(HasQuit, this);
         MakeCurrent();
         var sw = Stopwatch.StartNew();
         Stats.CurrentPhysicsMilliseconds = 0;
@@ -254,7 +255,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Runs the quit hooks, then tears down every scene. Safe to call twice.</summary>
+    /// <summary>Quits (see <see cref="Quit"/>): a runtime is disposed once it has quit, and runs no more frames.</summary>
+    public void Dispose() => Quit();
+
+    /// <summary>Runs the quit hooks, then tears down every scene and shuts the systems down. Safe to call twice.</summary>
     public void Quit()
     {
         if (quitting) return;

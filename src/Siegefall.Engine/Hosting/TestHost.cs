@@ -6,7 +6,7 @@ namespace Siegefall.Engine;
 /// Runs a runtime headless with a fixed frame time and scripted input, so a test reads like a play
 /// session: build a scene, press, drag, release, step frames, assert.
 /// </summary>
-public sealed class TestHost
+public sealed class TestHost : IDisposable
 {
     public TestHost(float frameTime = 1f / 60f, int seed = 1, int width = 540, int height = 960)
     {
@@ -101,4 +101,7 @@ public sealed class TestHost
 
     /// <summary>Quits the runtime (quit hooks, teardown).</summary>
     public void Quit() => Runtime.Quit();
+
+    /// <summary>Quits the runtime if the test has not; safe after <see cref="Quit"/>.</summary>
+    public void Dispose() => Runtime.Dispose();
 }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Makes two layers pass through each other (or collide again). All pairs collide by default.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        ThrowIfDisposed();
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
         if (ignore)
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
     {
+        ThrowIfDisposed();
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
         return (layerMatrix[layerA] & (1u << layerB)) == 0;

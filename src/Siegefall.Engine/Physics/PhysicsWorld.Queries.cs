@@ -22,13 +22,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider along a ray on the mask's layers; a miss leaves the empty hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
+        ThrowIfDisposed();
         hit = default;
-        if (disposed || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance >= 0f)) return false;
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance >= 0f)) return false;
         var dir = Mathf.SafeNormalize(direction);
         if (dir == Vector3.Zero) return false;
         SyncTransforms();
         rayMask = mask.Value;
-        rayHitsTriggers = QueriesHitTriggers;
+        rayHitsTriggers = queriesHitTriggers;
         float maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, rayPre, rayPost, out var proxy, out var normal, out var lambda))
             return false;
@@ -40,7 +41,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider along a ray on the mask's layers, nearest first, one hit per collider.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask)
     {
-        if (disposed || !JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance >= 0f)) return [];
+        ThrowIfDisposed();
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance >= 0f)) return [];
         var dir = Mathf.SafeNormalize(direction);
         if (dir == Vector3.Zero) return [];
         SyncTransforms();
@@ -49,7 +51,7 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         world.DynamicTree.Query(candidates, o, d);
         var hits = new List<RaycastHit>();
-        bool triggers = QueriesHitTriggers;
+        bool triggers = queriesHitTriggers;
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || Accepted(shape, mask.Value, triggers) is not { } collider) continue;
@@ -85,7 +87,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds to <paramref name="results"/> every collider on the mask's layers that meets the sphere; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
     {
-        if (disposed || !JitterMath.IsFinite(center) || !(radius >= 0f) || float.IsPositiveInfinity(radius)) return 0;
+        ThrowIfDisposed();
+        if (!JitterMath.IsFinite(center) || !(radius >= 0f) || float.IsPositiveInfinity(radius)) return 0;
         SyncTransforms();
         RefreshMovedEntries();
         float r = MathF.Max(radius, MinimumQuerySize);
@@ -93,7 +96,7 @@ public sealed partial class PhysicsWorld
         var c = center.ToJ();
         var sphere = SupportPrimitives.CreateSphere(r);
         int before = results.Count;
-        bool triggers = QueriesHitTriggers;
+        bool triggers = queriesHitTriggers;
         int maskBits = mask.Value;
         // A straight scan of the flat collider list: a box wholly in the sphere is a hit, a box that
         // misses it is not, and only boxes across the sphere's surface need a closer look.
@@ -185,7 +188,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider on the mask's layers whose shape meets the turned box.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask)
     {
-        if (disposed || !JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents)) return [];
+        ThrowIfDisposed();
+        if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents)) return [];
         SyncTransforms();
         var he = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinimumQuerySize));
         var q = rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
@@ -203,7 +207,7 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Conjugate(q);
         int stamp = ++queryStamp;
         found.Clear();
-        bool triggers = QueriesHitTriggers;
+        bool triggers = queriesHitTriggers;
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || Accepted(shape, mask.Value, triggers) is not { } collider) continue;

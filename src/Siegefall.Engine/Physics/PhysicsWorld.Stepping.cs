@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
 
     public override void FixedStep(float dt)
     {
-        if (disposed) return;
+        ThrowIfDisposed();
         long start = Stopwatch.GetTimestamp();
         SyncTransforms();
         ApplyQueued(dt);
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
-        if (disposed) return;
+        ThrowIfDisposed();
         Flush();
         var list = slots;
         for (int i = 0; i < bodies.Count; i++)

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     /// <summary>Guards what Jitter2 worker threads report during a step (contacts, islands falling asleep).</summary>
     readonly object eventLock = new();
     bool disposed;
+    bool queriesHitTriggers = true;
 
     PhysicsWorld(Runtime runtime)
     {
@@ -43,8 +44,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     public static bool MultiThreaded { get; set; } = true;
 
     /// <summary>The physics world of a runtime, created and added to its frame loop on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) =>
-        runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
+    public static PhysicsWorld Of(Runtime runtime)
+    {
+        if (runtime.GetSystem<PhysicsWorld>() is { } world) return world;
+        // A runtime that has shut down gets no new simulation: using it would hide that it is gone.
+        ObjectDisposedException.ThrowIf(runtime.HasQuit, runtime);
+        return runtime.AddSystem(new PhysicsWorld(runtime));
+    }
 
     /// <summary>Physics runs before the other systems of a fixed step.</summary>
     public override int Order => -100;
@@ -55,9 +61,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     /// <summary>Global gravity; changing it wakes every sleeping body.</summary>
     public Vector3 Gravity
     {
-        get => world.Gravity.ToNumerics();
+        get
+        {
+            ThrowIfDisposed();
+            return world.Gravity.ToNumerics();
+        }
         set
         {
+            ThrowIfDisposed();
             if (!JitterMath.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be a finite vector.");
             world.Gravity = value.ToJ();
             foreach (var pb in bodies)
@@ -66,13 +77,33 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders (they do by default).</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers
+    {
+        get
+        {
+            ThrowIfDisposed();
+            return queriesHitTriggers;
+        }
+        set
+        {
+            ThrowIfDisposed();
+            queriesHitTriggers = value;
+        }
+    }
 
     /// <summary>Solver substeps per step (1 by default); more is steadier for tall stacks and costs solver time.</summary>
     public int SubstepCount
     {
-        get => world.SubstepCount;
-        set => world.SubstepCount = Math.Max(1, value);
+        get
+        {
+            ThrowIfDisposed();
+            return world.SubstepCount;
+        }
+        set
+        {
+            ThrowIfDisposed();
+            world.SubstepCount = Math.Max(1, value);
+        }
     }
 
     /// <summary>Number of bodies in the simulation, static ones included.</summary>
@@ -84,7 +115,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     /// <summary>The Jitter2 world underneath, for diagnostics and benchmarks.</summary>
     internal World Jitter => world;
 
-    /// <summary>Releases the simulation; the same as the runtime's shutdown of this system.</summary>
+    /// <summary>Whether the simulation has been released (the runtime shut down); the world's API then throws.</summary>
+    public bool IsDisposed => disposed;
+
+    /// <summary>Releases the simulation; the same as the runtime's shutdown of this system. Safe to call twice.</summary>
     public void Dispose() => Shutdown();
 
     public override void Shutdown()
@@ -93,4 +127,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
         disposed = true;
         world.Dispose();
     }
+
+    /// <summary>
+    /// Queries, steps and settings of a released world throw: an answer from a simulation that no
+    /// longer exists (a miss, nothing found) would read as a real one. Components coming and going
+    /// during teardown stay quiet.
+    /// </summary>
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }

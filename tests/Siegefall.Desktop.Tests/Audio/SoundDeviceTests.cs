@@ -9,7 +9,7 @@ public class SoundDeviceTests
     public void Sources_play_restart_loop_and_stop_on_the_device()
     {
         Skip.IfNot(AudioDeviceProbe.MayHaveOutput(), "no sound output or sound server on this machine");
-        var host = new TestHost();
+        using var host = new TestHost();
         var tone = new float[22050];
         for (int i = 0; i < tone.Length; i++) tone[i] = 0.2f * MathF.Sin(i * 440f * MathF.Tau / 44100f);
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();

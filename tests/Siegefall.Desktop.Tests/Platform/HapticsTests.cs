@@ -16,7 +16,7 @@ public class HapticsTests : IDisposable
     [Fact]
     public void A_tap_shakes_the_view_briefly_and_fades()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Step();
         double start = host.Runtime.Time.RealTime;
         Haptics.MediumTap();
@@ -32,7 +32,7 @@ public class HapticsTests : IDisposable
     [Fact]
     public void The_switch_turns_taps_off()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Step();
         Haptics.Enabled = false;
         Haptics.LightTap();
@@ -44,7 +44,7 @@ public class HapticsTests : IDisposable
     [Fact]
     public void A_light_tap_does_not_cut_a_medium_shake_short()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Step();
         double start = host.Runtime.Time.RealTime;
         Haptics.MediumTap();

@@ -11,7 +11,7 @@ public class GlSpaceTests
     [Fact]
     public void The_model_matrix_puts_local_points_where_the_engine_has_them_mirrored()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var obj = new SceneObject("Piece");
         obj.Transform.Position = new Vector3(1f, 2f, 3f);
         obj.Transform.EulerAngles = new Vector3(10f, 35f, -20f);

@@ -8,7 +8,7 @@ public class LineRendererTests
     [Fact]
     public void Position_count_grows_with_zeros_and_shrinks_to_nothing()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var line = new SceneObject("Beam").AddComponent<LineRenderer>();
         line.positionCount = 2;
         line.SetPosition(0, new Vector3(1, 2, 3));
@@ -27,7 +27,7 @@ public class LineRendererTests
     [InlineData(2)]
     public void An_index_outside_the_points_is_refused(int index)
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var line = new SceneObject("Beam").AddComponent<LineRenderer>();
         line.positionCount = 2;
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(index, Vector3.One));
@@ -37,7 +37,7 @@ public class LineRendererTests
     [Fact]
     public void Local_points_turn_into_world_points()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var obj = new SceneObject("Aim");
         obj.Transform.Position = new Vector3(5, 0, 0);
         var line = obj.AddComponent<LineRenderer>();

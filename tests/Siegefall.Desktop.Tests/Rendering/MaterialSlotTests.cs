@@ -6,7 +6,7 @@ public class MaterialSlotTests
 {
     static MeshRenderer NewRenderer(params Material?[] materials)
     {
-        _ = new TestHost();
+        var host = new TestHost();
         var renderer = new SceneObject("Wall").AddComponent<MeshRenderer>();
         renderer.sharedMaterials = materials;
         return renderer;
@@ -102,7 +102,7 @@ public class MaterialSlotTests
     [Fact]
     public void Mesh_filter_mesh_is_a_private_copy_of_the_shared_mesh()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var shared = new Mesh("Cube") { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], Triangles = [0, 1, 2] };
         var filter = new SceneObject("Piece").AddComponent<MeshFilter>();
         filter.sharedMesh = shared;
@@ -119,7 +119,7 @@ public class MaterialSlotTests
     [Fact]
     public void Renderer_bounds_follow_the_transform()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var obj = new SceneObject("Box");
         obj.AddComponent<MeshFilter>().sharedMesh = FixtureShapes.Box(new(2f, 2f, 2f));
         var renderer = obj.AddComponent<MeshRenderer>();

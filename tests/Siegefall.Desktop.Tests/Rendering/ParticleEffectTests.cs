@@ -22,7 +22,7 @@ public class ParticleEffectTests
     [Fact]
     public void A_burst_flies_out_falls_fades_and_dies()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e =>
         {
             e.burstCount = 40;
@@ -53,7 +53,7 @@ public class ParticleEffectTests
     [Fact]
     public void Directions_stay_inside_the_spread_cone()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e =>
         {
             e.burstCount = 200;
@@ -72,7 +72,7 @@ public class ParticleEffectTests
     [Fact]
     public void A_looping_effect_bursts_again_until_stopped()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e =>
         {
             e.loop = true;
@@ -91,7 +91,7 @@ public class ParticleEffectTests
     [Fact]
     public void Play_adds_a_burst_capped_at_the_maximum_and_switching_off_clears()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e =>
         {
             e.playOnAwake = false;
@@ -112,7 +112,7 @@ public class ParticleEffectTests
     [Fact]
     public void Switching_on_plays_again_when_play_on_awake()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e => e.burstCount = 5);
         effect.SceneObject.SetActive(false);
         effect.SceneObject.SetActive(true);
@@ -122,7 +122,7 @@ public class ParticleEffectTests
     [Fact]
     public void Paused_time_freezes_the_particles()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effect = NewEffect(host, e => e.burstCount = 5);
         host.Runtime.Time.TimeScale = 0f;
         var before = effect.Particles[0].Position;

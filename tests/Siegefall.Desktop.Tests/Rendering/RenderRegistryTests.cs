@@ -7,7 +7,7 @@ public class RenderRegistryTests
     [Fact]
     public void Renderers_are_listed_only_while_active_and_enabled()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var registry = RenderRegistry.Of(host.Runtime);
         var a = new SceneObject("A").AddComponent<MeshRenderer>();
         var b = new SceneObject("B").AddComponent<MeshRenderer>();
@@ -31,7 +31,7 @@ public class RenderRegistryTests
     [Fact]
     public void The_main_light_is_the_first_light_switched_on_and_the_next_takes_over()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var registry = RenderRegistry.Of(host.Runtime);
         var sun = new SceneObject("Sun").AddComponent<Light>();
         var fill = new SceneObject("Fill").AddComponent<Light>();
@@ -49,7 +49,7 @@ public class RenderRegistryTests
     [Fact]
     public void Post_processing_is_on_while_its_object_is_active()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         Assert.False(PostProcessing.IsActive(host.Runtime));
 
         var postObject = new SceneObject("Post FX");
@@ -66,9 +66,9 @@ public class RenderRegistryTests
     [Fact]
     public void Each_runtime_has_its_own_registry()
     {
-        var first = new TestHost();
+        using var first = new TestHost();
         new SceneObject(first.Runtime, "A").AddComponent<MeshRenderer>();
-        var second = new TestHost();
+        using var second = new TestHost();
         Assert.Single(RenderRegistry.Of(first.Runtime).MeshRenderers);
         Assert.Empty(RenderRegistry.Of(second.Runtime).MeshRenderers);
     }
@@ -76,7 +76,7 @@ public class RenderRegistryTests
     [Fact]
     public void Audio_sources_are_listed_while_switched_on()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var registry = AudioRegistry.Of(host.Runtime);
         var source = new SceneObject("Speaker").AddComponent<AudioSource>();
         Assert.Single(registry.Sources);

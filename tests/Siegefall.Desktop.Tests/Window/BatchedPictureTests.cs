@@ -59,7 +59,7 @@ public class BatchedPictureTests(DisplayServer display, ITestOutputHelper output
         int chunkLimit = PieceBatch.MaxChunkVertices;
         PhysicsWorld.MultiThreaded = false;
         PieceBatch.MaxChunkVertices = 6000; // several chunks, so their seams and culling are in the picture
-        var host = new TestHost(width: Width, height: Height);
+        using var host = new TestHost(width: Width, height: Height);
         host.Runtime.MakeCurrent();
         OutdoorStage.Build(new Vector3(-6f, 7f, -19f), new Vector3(0f, 3.5f, 0f), 60f, new Vector3(40f, 55f, 0f), 60f,
             new Vector3(0f, -0.5f, 20f), new Vector3(240f, 1f, 200f), null);

@@ -28,7 +28,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
 
     static FixtureLayout ScreenLayout(int width, int height)
     {
-        var host = new TestHost(width: width, height: height);
+        using var host = new TestHost(width: width, height: height);
         RenderFixture.Install(host.Runtime, "shadows");
         host.Step();
         var camera = Siegefall.Engine.Camera.Main!;
@@ -96,7 +96,7 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
         var folder = Directory.CreateTempSubdirectory("siegefall-window-").FullName;
         var shot = PngPixels.Load(Shoot("effects", folder));
 
-        var host = new TestHost(width: shot.Width, height: shot.Height);
+        using var host = new TestHost(width: shot.Width, height: shot.Height);
         RenderFixture.Install(host.Runtime, "effects");
         host.Step();
         var camera = Siegefall.Engine.Camera.Main!;

@@ -5,7 +5,7 @@ public class CameraTests
     [Fact]
     public void Main_prefers_the_tagged_camera_and_skips_switched_off_ones()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         Assert.Null(Camera.Main);
         var plain = new SceneObject("Plain").AddComponent<Camera>();
         Assert.Same(plain, Camera.Main);

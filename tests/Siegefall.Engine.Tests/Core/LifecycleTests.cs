@@ -34,7 +34,7 @@ public class LifecycleTests
     [Fact]
     public void Active_object_wakes_at_once_and_starts_before_its_first_update()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         AddProbe(new SceneObject("a"), j, "a");
         Assert.Equal(["a.Awake", "a.OnEnable"], j);
@@ -45,7 +45,7 @@ public class LifecycleTests
     [Fact]
     public void Inactive_object_wakes_only_at_its_first_activation_and_children_follow()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var parent = new SceneObject("parent", active: false);
         var child = new SceneObject("child", parent.Transform);
@@ -65,7 +65,7 @@ public class LifecycleTests
     [Fact]
     public void Component_added_during_an_update_gets_start_before_its_first_update()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var spawner = AddProbe(new SceneObject("spawner"), j, "s");
         Probe? added = null;
@@ -81,7 +81,7 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_disables_components_and_children_get_no_frames()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent.Transform);
@@ -102,7 +102,7 @@ public class LifecycleTests
     [Fact]
     public void Disabled_component_gets_no_updates_until_enabled_again()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var p = AddProbe(new SceneObject("o"), j, "p");
         host.Step();
@@ -117,7 +117,7 @@ public class LifecycleTests
     [Fact]
     public void Destroyed_object_stays_usable_until_the_end_of_the_frame()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var victim = new SceneObject("victim");
         var child = new SceneObject("child", victim.Transform);
@@ -141,7 +141,7 @@ public class LifecycleTests
     [Fact]
     public void Delayed_destroy_counts_scaled_time()
     {
-        var host = new TestHost(frameTime: 0.1f);
+        using var host = new TestHost(frameTime: 0.1f);
         var o = new SceneObject("o");
         SceneObject.Destroy(o, 0.5f);
         host.Step(4);
@@ -157,7 +157,7 @@ public class LifecycleTests
     [Fact]
     public void Destroying_a_component_leaves_the_object()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var o = new SceneObject("o");
         var p = AddProbe(o, j, "p");
@@ -174,7 +174,7 @@ public class LifecycleTests
     [Fact]
     public void Pause_reaches_live_components_only()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         AddProbe(new SceneObject("on"), j, "on");
         AddProbe(new SceneObject("off", active: false), j, "off");
@@ -200,7 +200,7 @@ public class LifecycleTests
     [Fact]
     public void An_exception_in_one_component_does_not_stop_the_others()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var j = new List<string>();
         var bad = AddProbe(new SceneObject("bad"), j, "bad");
         bad.OnUpdate = () => throw new InvalidOperationException("boom");

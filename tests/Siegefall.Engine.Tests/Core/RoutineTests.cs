@@ -24,6 +24,7 @@ public class RoutineTests
     public void First_step_runs_at_once_and_null_resumes_next_frame()
     {
         var (host, owner) = Make();
+        using var hostLifetime = host;
         var log = new List<long>();
         IEnumerator Body()
         {
@@ -45,6 +46,7 @@ public class RoutineTests
     public void Time_scale_zero_freezes_scaled_waits_while_real_waits_go_on()
     {
         var (host, owner) = Make(0.1f);
+        using var hostLifetime = host;
         bool scaledDone = false, realDone = false;
         IEnumerator Scaled() { yield return Wait.Seconds(1f); scaledDone = true; }
         IEnumerator Real() { yield return Wait.RealSeconds(1f); realDone = true; }
@@ -64,6 +66,7 @@ public class RoutineTests
     public void Scaled_wait_ends_after_its_time()
     {
         var (host, owner) = Make(0.1f);
+        using var hostLifetime = host;
         double endedAt = -1;
         IEnumerator Body() { yield return Wait.Seconds(0.35f); endedAt = GameTime.Time; }
         owner.StartRoutine(Body());
@@ -75,6 +78,7 @@ public class RoutineTests
     public void Stopping_a_routine_from_inside_another()
     {
         var (host, owner) = Make();
+        using var hostLifetime = host;
         int victimSteps = 0;
         IEnumerator Victim() { while (true) { victimSteps++; yield return null; } }
         var victim = owner.StartRoutine(Victim());
@@ -89,6 +93,7 @@ public class RoutineTests
     public void Routine_on_a_deactivated_object_never_resumes()
     {
         var (host, owner) = Make();
+        using var hostLifetime = host;
         int steps = 0;
         IEnumerator Body() { while (true) { steps++; yield return null; } }
         var r = owner.StartRoutine(Body());
@@ -106,6 +111,7 @@ public class RoutineTests
     public void Routine_ends_when_its_object_is_destroyed()
     {
         var (host, owner) = Make();
+        using var hostLifetime = host;
         int steps = 0;
         IEnumerator Body() { while (true) { steps++; yield return null; } }
         var r = owner.StartRoutine(Body());
@@ -119,6 +125,7 @@ public class RoutineTests
     public void Nested_enumerators_and_handles_are_waited_for()
     {
         var (host, owner) = Make();
+        using var hostLifetime = host;
         var log = new List<string>();
         IEnumerator Inner() { log.Add("inner-start"); yield return null; log.Add("inner-end"); }
         IEnumerator Outer()
@@ -138,6 +145,7 @@ public class RoutineTests
     public void Until_checks_once_a_frame_and_physics_step_waits_for_a_step()
     {
         var (host, owner) = Make(0.02f);
+        using var hostLifetime = host;
         var counter = host.Runtime.AddSystem(new PhysicsCounter());
         bool flag = false, untilDone = false;
         int stepsSeen = -1;
@@ -157,6 +165,7 @@ public class RoutineTests
     public void Time_scale_zero_stops_physics_steps()
     {
         var (host, _) = Make(0.02f);
+        using var hostLifetime = host;
         var counter = host.Runtime.AddSystem(new PhysicsCounter());
         host.Step(50);
         Assert.Equal(50, counter.Steps);

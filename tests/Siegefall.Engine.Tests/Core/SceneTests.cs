@@ -36,7 +36,7 @@ public class SceneTests
     [Fact]
     public void Additive_load_reports_done_on_a_later_frame()
     {
-        var host = MakeWithScenes();
+        using var host = MakeWithScenes();
         host.LoadScene("MainScene");
         Assert.Equal(2, host.Runtime.Scenes.SceneCountInBuildSettings);
         var op = host.Runtime.Scenes.LoadAdditiveAsync(1);
@@ -52,7 +52,7 @@ public class SceneTests
     [Fact]
     public void Load_by_name_destroys_everything_but_kept_objects_and_wakes_the_new_scene()
     {
-        var host = MakeWithScenes();
+        using var host = MakeWithScenes();
         host.LoadScene("MainScene");
         host.Runtime.Scenes.LoadAdditiveAsync(1);
         host.Step();
@@ -79,7 +79,7 @@ public class SceneTests
     [Fact]
     public void Objects_belong_to_the_scene_whose_code_made_them()
     {
-        var host = MakeWithScenes();
+        using var host = MakeWithScenes();
         host.LoadScene("MainScene");
         host.Runtime.Scenes.LoadAdditiveAsync(1);
         host.Step();
@@ -93,7 +93,7 @@ public class SceneTests
     [Fact]
     public void Template_sets_fields_before_awake_and_places_the_instance()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var template = new Template("marker", parent =>
         {
             var o = new SceneObject("marker", parent);
@@ -112,7 +112,7 @@ public class SceneTests
     [Fact]
     public void Load_of_an_unknown_scene_is_refused_with_its_name()
     {
-        var host = MakeWithScenes();
+        using var host = MakeWithScenes();
         var ex = Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.Load("Nope"));
         Assert.Contains("Nope", ex.Message);
     }
@@ -120,7 +120,7 @@ public class SceneTests
     [Fact]
     public void Quit_runs_quit_hooks_then_destroys_everything()
     {
-        var host = MakeWithScenes();
+        using var host = MakeWithScenes();
         host.LoadScene("MainScene");
         bool quitting = false;
         host.Runtime.Quitting += () => quitting = true;

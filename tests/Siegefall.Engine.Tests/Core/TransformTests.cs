@@ -16,7 +16,7 @@ public class TransformTests
     [InlineData(0, 0, 90, 0, 0, 1)]
     public void Euler_angles_turn_forward_the_documented_way(float x, float y, float z, float fx, float fy, float fz)
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var t = new SceneObject().Transform;
         t.EulerAngles = new Vector3(x, y, z);
         Near(new Vector3(fx, fy, fz), t.Forward);
@@ -25,7 +25,7 @@ public class TransformTests
     [Fact]
     public void Euler_order_is_z_then_x_then_y()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var t = new SceneObject().Transform;
         t.EulerAngles = new Vector3(30, 40, 50);
         var expected = QuaternionUtil.AngleAxis(40, Vector3.UnitY) * QuaternionUtil.AngleAxis(30, Vector3.UnitX) * QuaternionUtil.AngleAxis(50, Vector3.UnitZ);
@@ -36,7 +36,7 @@ public class TransformTests
     [Fact]
     public void World_pose_follows_the_parent_and_converts_both_ways()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var parent = new SceneObject("parent").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.EulerAngles = new Vector3(0, 90, 0);
@@ -56,7 +56,7 @@ public class TransformTests
     [Fact]
     public void SetParent_keeps_or_drops_the_world_pose()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var a = new SceneObject("a").Transform;
         a.Position = new Vector3(5, 0, 0);
         a.EulerAngles = new Vector3(0, 45, 0);
@@ -81,7 +81,7 @@ public class TransformTests
     [Fact]
     public void Sibling_index_and_traversal_order()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var root = new SceneObject("root").Transform;
         var a = new SceneObject("a", root).Transform;
         var b = new SceneObject("b", root).Transform;
@@ -100,7 +100,7 @@ public class TransformTests
     [Fact]
     public void Parenting_under_a_descendant_is_refused()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b", a).Transform;
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
@@ -109,7 +109,7 @@ public class TransformTests
     [Fact]
     public void LookAt_points_forward_at_the_target()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var t = new SceneObject().Transform;
         t.Position = new Vector3(0, 10, -10);
         t.LookAt(Vector3.Zero);

@@ -8,7 +8,7 @@ public class DebugLogWindowTests
     [Fact]
     public void F1_shows_the_newest_entries_in_their_colours_and_hides_them_again()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var log = DebugLogWindow.For(host.Runtime);
         for (int i = 0; i < DebugLogWindow.Capacity + 5; i++)
             DebugLogWindow.Write($"key{i}", $"value{i}", "Analytics", Color.Green);

@@ -87,5 +87,5 @@ sealed class PhysicsScene : IDisposable
         return new Mesh("Cube") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
     }
 
-    public void Dispose() => Host.Quit();
+    public void Dispose() => Host.Dispose();
 }

@@ -9,7 +9,7 @@ public class PhysicsWorldTests
     public void A_scene_without_physics_has_no_physics_world_and_the_first_collider_adds_one()
     {
         PhysicsWorld.MultiThreaded = false;
-        var host = new TestHost(frameTime: 0.02f);
+        using var host = new TestHost(frameTime: 0.02f);
         try
         {
             _ = new SceneObject("Plain");
@@ -51,14 +51,33 @@ public class PhysicsWorldTests
     }
 
     [Fact]
-    public void After_the_runtime_quits_the_physics_api_answers_quietly()
+    public void After_the_runtime_quits_the_physics_api_throws_instead_of_answering_from_a_released_world()
     {
         var scene = new PhysicsScene();
         var rb = scene.Box(Vector3.Zero);
+        var world = scene.World;
+        var runtime = scene.Runtime;
         scene.Dispose();
-        Assert.False(Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
-        Assert.Empty(Siegefall.Engine.Physics.OverlapSphere(Vector3.Zero, 3f));
+        Assert.True(world.IsDisposed);
+        Assert.Throws<ObjectDisposedException>(() => Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.Throws<ObjectDisposedException>(() => Siegefall.Engine.Physics.OverlapSphere(Vector3.Zero, 3f));
+        Assert.Throws<ObjectDisposedException>(() => world.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, -1));
+        Assert.Throws<ObjectDisposedException>(() => world.RaycastAll(Vector3.Zero, Vector3.UnitY, 1f, -1));
+        Assert.Throws<ObjectDisposedException>(() => world.Gravity = Vector3.Zero);
+        Assert.Throws<ObjectDisposedException>(() => world.FixedStep(0.02f));
+        Assert.Throws<ObjectDisposedException>(() => runtime.Frame(0.02f));
+        // The destroyed body's component falls back to its transform, and disposing twice is harmless.
         rb.AddForce(Vector3.UnitX, ForceMode.Impulse);
-        scene.World.FixedStep(0.02f);
+        Assert.Equal(Vector3.Zero, rb.position);
+        world.Dispose();
+        runtime.Dispose();
+    }
+
+    [Fact]
+    public void A_runtime_that_has_quit_gets_no_new_physics_world()
+    {
+        using var host = new TestHost();
+        host.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => PhysicsWorld.Of(host.Runtime));
     }
 }

@@ -20,7 +20,7 @@ public class PreferenceStoreTests
     public void Strings_and_ints_round_trip_with_defaults_and_kinds_kept_apart()
     {
         using var folder = new TempDataFolder();
-        var host = new TestHost();
+        using var host = new TestHost();
         Assert.Equal("none", Prefs.GetString("name", "none"));
         Assert.Equal(7, Prefs.GetInt("count", 7));
         Assert.False(Prefs.HasKey("name"));
@@ -37,7 +37,7 @@ public class PreferenceStoreTests
         Assert.Equal("d", Prefs.GetString("count", "d"));
         host.Step();
 
-        var again = new TestHost();
+        using var again = new TestHost();
         Assert.Equal(tricky, Prefs.GetString("name"));
         Assert.Equal(-12, Prefs.GetInt("count"));
         Assert.False(Prefs.HasKey("gone"));
@@ -52,7 +52,7 @@ public class PreferenceStoreTests
     public void A_change_reaches_the_disk_by_the_end_of_its_frame_and_nothing_is_written_without_one()
     {
         using var folder = new TempDataFolder();
-        var host = new TestHost();
+        using var host = new TestHost();
         var store = Prefs.Store;
         host.Step(5);
         Assert.False(File.Exists(folder.PreferenceFile));
@@ -72,7 +72,7 @@ public class PreferenceStoreTests
     public void A_change_made_just_before_quitting_is_written_at_quit()
     {
         using var folder = new TempDataFolder();
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Step();
         Prefs.SetString("last", "words");
         host.Quit();
@@ -83,7 +83,7 @@ public class PreferenceStoreTests
     public void A_change_made_after_quitting_is_written_at_once()
     {
         using var folder = new TempDataFolder();
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Quit();
         Prefs.SetInt("afterQuit", 3);
         Assert.Equal(3, ReadFile(folder.PreferenceFile).GetProperty("afterQuit").GetInt32());
@@ -93,7 +93,7 @@ public class PreferenceStoreTests
     public void Save_writes_at_once_between_frames()
     {
         using var folder = new TempDataFolder();
-        _ = new TestHost();
+        using var host = new TestHost();
         Prefs.SetInt("TutorialPassed", 1);
         Assert.True(Prefs.Save());
         Assert.Equal(1, ReadFile(folder.PreferenceFile).GetProperty("TutorialPassed").GetInt32());
@@ -107,7 +107,7 @@ public class PreferenceStoreTests
     {
         using var folder = new TempDataFolder();
         File.WriteAllText(folder.PreferenceFile, content);
-        var host = new TestHost();
+        using var host = new TestHost();
 
         Assert.False(Prefs.HasKey("Data"));
         var backups = folder.FilesNamed(".broken-");
@@ -125,7 +125,7 @@ public class PreferenceStoreTests
     {
         using var folder = new TempDataFolder();
         File.WriteAllBytes(folder.PreferenceFile, [0xEF, 0xBB, 0xBF, .. "{\"AH_GA_Level\": 3}"u8]);
-        _ = new TestHost();
+        using var host = new TestHost();
         Assert.Equal(3, Prefs.GetInt("AH_GA_Level"));
         Assert.Empty(folder.Lines);
     }
@@ -137,7 +137,7 @@ public class PreferenceStoreTests
         // Escaped halves of surrogate pairs parse as JSON but are no valid text, as a value or as a key.
         const string content = "{\"keep\":\"yes\",\"n\":3,\"odd\":{\"a\":1},\"half\":1.5,\"flag\":true,\"lone\":\"a\\ud800\",\"\\udc00\":\"b\"}";
         File.WriteAllText(folder.PreferenceFile, content);
-        _ = new TestHost();
+        using var host = new TestHost();
 
         Assert.Equal("yes", Prefs.GetString("keep"));
         Assert.Equal(3, Prefs.GetInt("n"));
@@ -157,7 +157,7 @@ public class PreferenceStoreTests
         var blocked = Path.Combine(folder.Path, "blocked");
         File.WriteAllText(blocked, "");
         DataFolder.Override = blocked;
-        var host = new TestHost();
+        using var host = new TestHost();
 
         Prefs.SetInt("level", 4);
         Assert.False(Prefs.Save());
@@ -176,7 +176,7 @@ public class PreferenceStoreTests
     public void The_facade_follows_a_change_of_data_folder()
     {
         using var first = new TempDataFolder();
-        var host = new TestHost();
+        using var host = new TestHost();
         Prefs.SetInt("where", 1);
         var second = Path.Combine(first.Path, "other");
         DataFolder.Override = second;
@@ -191,7 +191,7 @@ public class PreferenceStoreTests
     public void Backup_labels_cannot_point_outside_the_data_folder()
     {
         using var folder = new TempDataFolder();
-        _ = new TestHost();
+        using var host = new TestHost();
         var path = Prefs.WriteBackup("../../etc/x", "copy");
         Assert.NotNull(path);
         Assert.Equal(folder.Path, Path.GetDirectoryName(path));

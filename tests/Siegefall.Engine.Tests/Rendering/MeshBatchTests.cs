@@ -14,7 +14,7 @@ public class MeshBatchTests
     [Fact]
     public void Renderers_below_join_the_nearest_batch_once_whenever_they_come()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var root = new SceneObject("Building");
         var early = Piece("Early", root.Transform);
         var hidden = Piece("Hidden", root.Transform);

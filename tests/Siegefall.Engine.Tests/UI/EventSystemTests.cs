@@ -23,6 +23,7 @@ public class EventSystemTests
     public void Hits_list_every_visible_raycast_target_topmost_first(string change, string[] expected)
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         ImageBox(canvas.Transform, "Back", new Vector2(1000, 1000));
         var holder = Box(canvas.Transform, "Holder", new Vector2(400, 400));
         var target = ImageBox(holder.Transform, "Target", new Vector2(200, 100));
@@ -52,6 +53,7 @@ public class EventSystemTests
     public void Objects_switched_off_since_the_last_layout_are_not_hit_either()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var target = ImageBox(canvas.Transform, "Target", new Vector2(200, 100));
         host.Step();
         target.SceneObject.SetActive(false); // no layout pass in between
@@ -62,6 +64,7 @@ public class EventSystemTests
     public void Pointer_over_the_UI_leaves_out_objects_tagged_Joystick()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var joystick = FloatingJoystick.Create(canvas.Transform);
         var hud = ImageBox(canvas.Transform, "Hud", new Vector2(200, 100));
         host.Step();
@@ -89,6 +92,7 @@ public class EventSystemTests
     public void A_click_is_a_press_and_a_release_over_the_same_interactable_button(string script, int expected)
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var panel = Box(canvas.Transform, "Panel", new Vector2(1000, 1000));
         var (button, clicks) = CountingButton(panel.Transform, "Button", new Vector2(200, 100));
         var (_, otherClicks) = CountingButton(panel.Transform, "Other", new Vector2(200, 100), new Vector2(0, -400));
@@ -131,6 +135,7 @@ public class EventSystemTests
     public void Pressed_and_disabled_looks_follow_the_pointer_and_the_flag()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var (button, _) = CountingButton(canvas.Transform, "Button", new Vector2(200, 100));
         var image = button.GetComponent<Image>()!;
         var pressedSprite = new Sprite("pressed", new Texture2D(4, 4));
@@ -162,6 +167,7 @@ public class EventSystemTests
     public void Pressing_an_interactable_button_selects_it_and_pressing_elsewhere_clears_the_selection()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var (button, _) = CountingButton(canvas.Transform, "Button", new Vector2(200, 100));
         ImageBox(canvas.Transform, "Plain", new Vector2(200, 100), new Vector2(0, -600));
         host.Step();
@@ -180,6 +186,7 @@ public class EventSystemTests
     public void A_throwing_listener_is_logged_and_the_next_press_still_works()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var (button, clicks) = CountingButton(canvas.Transform, "Button", new Vector2(200, 100));
         bool fail = true;
         button.OnClick.AddListener(() => { if (fail) throw new InvalidOperationException("boom"); });
@@ -202,6 +209,7 @@ public class EventSystemTests
     public void A_click_that_brings_a_new_platform_system_into_the_frame_loop_does_not_break_the_frame()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var (button, clicks) = CountingButton(canvas.Transform, "Button", new Vector2(200, 100));
         LateSystem? added = null;
         button.OnClick.AddListener(() => added = host.Runtime.AddSystem(new LateSystem())); // a first sound, a first physics body...

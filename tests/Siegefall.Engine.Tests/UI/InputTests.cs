@@ -8,7 +8,7 @@ public class InputTests
     [Fact]
     public void Pointer_edges_position_and_movement_follow_the_script_frame_by_frame()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var seen = new List<string>();
         var probe = new SceneObject("probe").AddComponent<PointerProbe>();
         probe.Seen = seen;
@@ -42,7 +42,7 @@ public class InputTests
     [InlineData(Key.F11)]
     public void A_key_reads_as_pressed_on_its_first_frame_only(Key key)
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         host.Input.PressKey(key);
         host.Step();
         Assert.True(Input.GetKeyDown(key));
@@ -58,7 +58,7 @@ public class InputTests
     [Fact]
     public void The_main_camera_ray_goes_through_the_screen_point_and_fails_clearly_without_a_camera()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var ex = Assert.Throws<InvalidOperationException>(() => Input.MainCameraRay(new Vector2(270, 480)));
         Assert.Contains("main camera", ex.Message);
         Assert.False(Input.TryMainCameraRay(Vector2.Zero, out _));

@@ -28,6 +28,7 @@ public class JoystickTests
     public void Deflection_is_the_knob_offset_over_the_radius_inside_the_unit_circle(float dx, float dy, float h, float v)
     {
         var (host, joystick) = NewJoystick();
+        using var hostLifetime = host;
         host.PointerDown(Press).Step();
         host.PointerMove(Press + new Vector2(dx, dy)).Step();
 
@@ -41,6 +42,7 @@ public class JoystickTests
     public void The_ring_appears_where_the_press_begins_and_everything_rests_after_release()
     {
         var (host, joystick) = NewJoystick();
+        using var hostLifetime = host;
         Assert.False(joystick.Background!.SceneObject.ActiveSelf);
 
         host.PointerDown(Press).Step();
@@ -67,6 +69,7 @@ public class JoystickTests
     public void Every_joystick_object_is_tagged_and_a_button_above_it_keeps_its_press()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var joystick = FloatingJoystick.Create(canvas.Transform, ringSize: 300);
         var (_, clicks) = CountingButton(canvas.Transform, "Restart", new Vector2(200, 100));
         host.Step();
@@ -83,6 +86,7 @@ public class JoystickTests
     public void Switching_the_joystick_off_mid_press_resets_it()
     {
         var (host, joystick) = NewJoystick();
+        using var hostLifetime = host;
         host.PointerDown(Press).Step().PointerMove(Press + new Vector2(R, 0)).Step();
         joystick.SceneObject.SetActive(false);
         Assert.Equal(0f, joystick.Horizontal);

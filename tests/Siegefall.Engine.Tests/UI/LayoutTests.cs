@@ -24,6 +24,7 @@ public class LayoutTests
     public void Anchored_rectangles_keep_their_corners_when_the_window_changes()
     {
         var (host, canvas) = NewCanvas(540, 960);
+        using var hostLifetime = host;
         var corner = Box(canvas.Transform, "TopRight", new Vector2(200, 100));
         corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;
         corner.AnchoredPosition = new Vector2(-20, -20);
@@ -50,6 +51,7 @@ public class LayoutTests
     public void A_child_that_was_never_moved_sits_at_its_anchor_even_when_the_parent_pivot_is_off_centre()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var panel = Box(canvas.Transform, "Panel", new Vector2(400, 400));
         panel.Pivot = Vector2.Zero; // the parent's origin is no longer its centre
         panel.AnchoredPosition = new Vector2(-200, -200);
@@ -65,6 +67,7 @@ public class LayoutTests
     public void Moving_the_transform_directly_is_taken_over_as_anchored_position()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var panel = Box(canvas.Transform, "Panel", new Vector2(400, 400));
         var coin = Box(panel.Transform, "Coin", new Vector2(80, 80));
         coin.AnchorMin = coin.AnchorMax = Vector2.Zero; // anchored at the panel's lower left corner
@@ -86,6 +89,7 @@ public class LayoutTests
     public void Reparenting_keeps_the_screen_rectangle_or_the_layout_values()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var a = Box(canvas.Transform, "A", new Vector2(400, 400), new Vector2(-200, 300));
         var b = Box(canvas.Transform, "B", new Vector2(200, 200), new Vector2(300, -500));
         b.LocalScale = new Vector3(2, 2, 1);
@@ -113,6 +117,7 @@ public class LayoutTests
     public void Horizontal_group_places_children_in_a_row_and_skips_inactive_and_ignored_ones()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var row = Box(canvas.Transform, "Row", new Vector2(400, 100));
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 10;
@@ -140,6 +145,7 @@ public class LayoutTests
     public void Groups_that_control_and_expand_sizes_share_the_spare_space()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var row = Box(canvas.Transform, "Row", new Vector2(400, 100));
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 10;
@@ -166,6 +172,7 @@ public class LayoutTests
     public void Size_fitter_grows_a_column_with_its_items()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var column = Box(canvas.Transform, "Column", new Vector2(300, 10));
         column.Pivot = new Vector2(0.5f, 1f);
         var group = column.SceneObject.AddComponent<VerticalLayoutGroup>();

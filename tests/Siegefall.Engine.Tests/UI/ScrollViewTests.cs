@@ -10,13 +10,15 @@ public class ScrollViewTests
     /// A 400 x 100 viewport at the screen centre (screen x 170..370) whose content, anchored at the
     /// viewport's left edge, holds a row of 100-wide slots, each a button.
     /// </summary>
-    sealed class Strip
+    sealed class Strip : IDisposable
     {
         public readonly TestHost Host;
         public readonly ScrollView View;
         public readonly RectTransform Content;
         public readonly RectTransform[] Slots;
         public int Clicks;
+
+        public void Dispose() => Host.Dispose();
 
         public Strip(int slots, float contentWidth)
         {
@@ -59,7 +61,7 @@ public class ScrollViewTests
     [Fact]
     public void Dragging_moves_the_content_sideways_within_its_ends_and_does_not_click()
     {
-        var s = new Strip(10, 1000);
+        using var s = new Strip(10, 1000);
         s.Host.PointerDown(300, 480).Step();
         s.Host.PointerMove(250, 470).Step(); // 50 px left is 100 canvas units; vertical movement is ignored
         Near(new Vector2(-100, 0), s.Content.AnchoredPosition);
@@ -82,7 +84,7 @@ public class ScrollViewTests
     [InlineData(9, -600f)]   // past the end: clamped so the last slot shows at the right edge
     public void Snapping_to_a_slot_sets_the_content_position_and_stays_within_the_ends(int index, float expected)
     {
-        var s = new Strip(10, 1000);
+        using var s = new Strip(10, 1000);
         s.SnapTo(index);
         Near(expected, s.Content.AnchoredPosition.X);
         if (index == 9) Near(370f, s.Slots[9].GetScreenRect().XMax);
@@ -91,7 +93,7 @@ public class ScrollViewTests
     [Fact]
     public void Content_narrower_than_the_viewport_rests_at_its_start()
     {
-        var s = new Strip(3, 300);
+        using var s = new Strip(3, 300);
         s.Content.AnchoredPosition = new Vector2(-50, 0);
         s.Host.Step();
         Near(Vector2.Zero, s.Content.AnchoredPosition);
@@ -103,7 +105,7 @@ public class ScrollViewTests
     [Fact]
     public void Slots_outside_the_viewport_are_clipped_from_drawing_and_hits()
     {
-        var s = new Strip(10, 1000);
+        using var s = new Strip(10, 1000);
         var drawn = UISystem.For(s.Host.Runtime).DrawList.Commands.ToArray().Where(c => c.Graphic.Name.StartsWith("Slot", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["Slot0", "Slot1", "Slot2", "Slot3"], drawn.Select(c => c.Graphic.Name).ToArray());
         Assert.All(drawn, c => { Assert.True(c.HasClip); Near(new Rect(170, 455, 200, 50), c.Clip); });
@@ -116,7 +118,7 @@ public class ScrollViewTests
     [Fact]
     public void A_flick_keeps_sliding_slows_down_and_stops_at_the_end()
     {
-        var s = new Strip(10, 1000);
+        using var s = new Strip(10, 1000);
         s.View.Inertia = true;
         s.Host.PointerDown(360, 480).Step();
         for (int x = 340; x >= 280; x -= 20) s.Host.PointerMove(x, 480).Step();

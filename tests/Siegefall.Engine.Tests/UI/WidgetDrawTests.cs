@@ -19,6 +19,7 @@ public class WidgetDrawTests
         FillMethod method, int origin, float fill, float x, float y, float w, float h, float rx, float ry, float rw, float rh)
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var texture = new Texture2D(64, 64);
         var image = ImageBox(canvas.Transform, "Bar", new Vector2(200, 100));
         image.Sprite = new Sprite("bar", texture, new Rect(10, 20, 40, 8));
@@ -38,6 +39,7 @@ public class WidgetDrawTests
     public void Empty_fill_draws_nothing_and_fill_amount_stays_in_range()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var image = ImageBox(canvas.Transform, "Bar", new Vector2(200, 100));
         image.Type = ImageType.Filled;
         image.FillAmount = -3f;
@@ -55,6 +57,7 @@ public class WidgetDrawTests
     public void Preserved_aspect_fits_the_sprite_inside_the_rectangle()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var image = ImageBox(canvas.Transform, "Icon", new Vector2(200, 100));
         image.Sprite = new Sprite("wide", new Texture2D(40, 10));
         image.PreserveAspect = true;
@@ -82,6 +85,7 @@ public class WidgetDrawTests
     {
         // Font size 40 at scale 0.5 is 20 px; the headless metrics make a character 10 px wide: 10 per line.
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var label = Box(canvas.Transform, "Text", new Vector2(200, 100)).SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 40;
@@ -104,6 +108,7 @@ public class WidgetDrawTests
     public void Label_uses_the_metrics_the_program_supplies_and_reflows_when_they_change()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var label = Box(canvas.Transform, "Text", new Vector2(200, 100)).SceneObject.AddComponent<Label>();
         label.Text = "aa bb cc";
         label.FontSize = 40;
@@ -123,6 +128,7 @@ public class WidgetDrawTests
     public void Widgets_draw_parents_first_then_children_then_later_siblings_and_canvases_by_sorting_order()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var overlay = new SceneObject("Overlay").AddComponent<Canvas>();
         overlay.SortingOrder = 1;
         var popup = ImageBox(overlay.Transform, "Popup", new Vector2(50, 50));
@@ -148,6 +154,7 @@ public class WidgetDrawTests
     public void Canvas_groups_fade_their_subtree_and_buttons_tint_their_target()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var panel = Box(canvas.Transform, "Panel", new Vector2(600, 600));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
@@ -173,6 +180,7 @@ public class WidgetDrawTests
     public void Turned_elements_report_their_rotation_and_are_hit_on_their_own_shape()
     {
         var (host, canvas) = NewCanvas();
+        using var hostLifetime = host;
         var bar = ImageBox(canvas.Transform, "Bar", new Vector2(400, 40));
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90); // a quarter turn: now tall and thin
         host.Step();

@@ -21,7 +21,7 @@ public class LevelWonEndToEndTests : IDisposable
     [Fact]
     public void The_built_in_player_wins_level_1_level_2_is_saved_and_the_run_ends_after_the_levels_asked_for()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         var runtime = host.Runtime;
         runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => MainScene.Build(new GameSetupOptions { Autoplay = true, Levels = 1 })), .. LevelScenes.FromLibrary()]);
         runtime.Scenes.LoadImmediately("MainScene");

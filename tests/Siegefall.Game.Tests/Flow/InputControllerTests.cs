@@ -39,6 +39,7 @@ public class InputControllerTests
     public void Short_presses_add_up_until_one_becomes_a_hold_without_a_tap_handler()
     {
         var (host, input) = NewController();
+        using var hostLifetime = host;
         var r = new Recorder(input, withHold: false);
         host.PointerDown(100, 100).Step(2);            // 0.1 s down
         host.PointerUp().Step();
@@ -52,6 +53,7 @@ public class InputControllerTests
     public void A_tap_handler_gets_the_release_of_a_short_press_and_resets_the_down_time()
     {
         var (host, input) = NewController();
+        using var hostLifetime = host;
         var r = new Recorder(input, withTap: true);
         host.PointerDown(100, 100).Step(2);
         host.PointerUp().Step();
@@ -65,6 +67,7 @@ public class InputControllerTests
     public void A_press_held_in_place_raises_hold_start_once_then_hold_every_frame_then_hold_end()
     {
         var (host, input) = NewController();
+        using var hostLifetime = host;
         var r = new Recorder(input);
         host.PointerDown(100, 100).StepSeconds(1f);    // 20 frames of 0.05 s
         host.PointerUp().Step();
@@ -78,6 +81,7 @@ public class InputControllerTests
     public void A_hold_released_far_from_its_press_is_a_swipe(bool moveEarly, bool expectHoldStart)
     {
         var (host, input) = NewController(swipe: 50f);
+        using var hostLifetime = host;
         var r = new Recorder(input);
         host.PointerDown(100, 100).Step();
         if (moveEarly) host.PointerMove(100, 150);
@@ -94,6 +98,7 @@ public class InputControllerTests
     public void The_idle_signal_fires_after_the_user_delay_and_again_after_as_long()
     {
         var (host, input) = NewController(userDelay: 5f);
+        using var hostLifetime = host;
         var r = new Recorder(input);
         host.StepSeconds(4.9f);
         Assert.Empty(r.Events);
@@ -107,6 +112,7 @@ public class InputControllerTests
     public void A_controller_that_is_not_interactable_raises_nothing_and_counts_nothing()
     {
         var (host, input) = NewController(userDelay: 1f);
+        using var hostLifetime = host;
         input.Interactable = false;
         var r = new Recorder(input);
         host.PointerDown(100, 100).StepSeconds(2f);
@@ -124,7 +130,7 @@ public class InputControllerTests
     [InlineData("Untagged", true)]
     public void Only_ui_other_than_the_joystick_counts_as_over_ui(string tag, bool expected)
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var rt = RectTransform.Create("Widget", canvas.Transform);
         rt.SizeDelta = new Vector2(400, 400);

@@ -42,7 +42,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void The_main_scene_loads_the_start_level_frames_the_building_and_the_rack_and_saves_the_level()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 4 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30), "the level scene did not load");
         host.Step(2);
@@ -84,7 +84,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void The_built_in_player_takes_the_pointer_over_and_gives_it_back()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
         var player = SceneObject.FindObjectOfType<Autoplayer>()!;
         Assert.Same(player, host.Runtime.InputSource);
@@ -112,7 +112,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void After_a_win_the_built_in_player_presses_continue_on_the_win_screen_and_plays_the_next_level()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 2 });
         Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.LevelsWon) == 1, 60 * 60), "level 2 was not won");
 
@@ -126,7 +126,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void Out_of_shots_the_level_is_lost_and_the_built_in_player_restarts_it_from_the_lose_screen_with_its_shots_back()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         // The boss keep takes many shots, so the first one does not win it.
         GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 4 });
         // The first shot starts the level; then the shots are gone.

@@ -116,7 +116,7 @@ public class FractureTests
     [Fact]
     public void A_piece_becomes_a_scene_object_in_its_place_under_the_box()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var box = new SceneObject("Wall");
         box.Transform.Position = new Vector3(5, 2, 0);
         var piece = VoronoiFracture.Split(new Vector3(2, 2, 0.3f), 8, 3)[2];

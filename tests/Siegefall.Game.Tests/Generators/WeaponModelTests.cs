@@ -32,7 +32,7 @@ public class WeaponModelTests
     [Fact]
     public void A_model_becomes_scene_objects_with_its_nodes_and_shared_materials()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var model = WeaponModels.Build("Cannon");
         var o = model.Instantiate();
         var spoon = o.Transform.Find("Base/PartToRotate/Spoon");

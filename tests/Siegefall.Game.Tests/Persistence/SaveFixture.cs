@@ -83,7 +83,7 @@ public sealed class SaveFixture : IDisposable
 
     public void Dispose()
     {
-        if (!Host.Runtime.HasQuit) Host.Quit();
+        Host.Dispose();
         DataFolder.Override = previousOverride;
         Log.Sink = previousSink;
         try { Directory.Delete(Folder, recursive: true); }

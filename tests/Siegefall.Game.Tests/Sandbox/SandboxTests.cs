@@ -23,6 +23,7 @@ public class SandboxTests
     public void The_walls_and_the_column_stand_frozen_on_the_ground_until_something_hits_them()
     {
         var (host, pieces) = Open();
+        using var hostLifetime = host;
         Assert.True(pieces.Count > 100);
         Assert.All(pieces, p => Assert.True(p.Body!.isKinematic && !p.IsFree && p.SceneObject.Layer == Layers.OuterObjects));
         Assert.NotNull(Camera.Main);
@@ -37,6 +38,7 @@ public class SandboxTests
     public void A_click_fires_a_ball_that_frees_the_chunks_around_its_impact_and_no_others()
     {
         var (host, pieces) = Open();
+        using var hostLifetime = host;
         var front = pieces.Where(p => p.Transform.Parent!.SceneObject.Name == "Front wall").ToList();
         var target = front.OrderBy(p => Vector3.Distance(p.Transform.Position, new Vector3(0, 1.5f, 7))).First();
         host.Tap(ScreenOf(target.Transform.Position));
@@ -66,6 +68,7 @@ public class SandboxTests
     public void Space_builds_the_walls_anew()
     {
         var (host, pieces) = Open();
+        using var hostLifetime = host;
         host.Tap(ScreenOf(pieces[0].Transform.Position));
         host.Step(30);
         host.TapKey(Key.Space);
@@ -81,6 +84,7 @@ public class SandboxTests
     public void A_click_on_the_empty_sky_fires_nothing()
     {
         var (host, _) = Open();
+        using var hostLifetime = host;
         host.Tap(270, 5);
         Assert.Equal(0, SceneObject.FindObjectOfType<SandboxShooter>()!.ShotsFired);
         Assert.Empty(SceneObject.FindObjectsOfType<SandboxBall>());
@@ -90,6 +94,7 @@ public class SandboxTests
     public void Autoplay_brings_the_walls_down_into_chunks_on_the_ground()
     {
         var (host, pieces) = Open(autoplay: true);
+        using var hostLifetime = host;
         host.Step(240);
         var shooter = SceneObject.FindObjectOfType<SandboxShooter>()!;
         Assert.True(shooter.ShotsFired >= 5, $"{shooter.ShotsFired} shots");

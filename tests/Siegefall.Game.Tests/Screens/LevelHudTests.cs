@@ -188,7 +188,7 @@ public class LevelHudTests
     [InlineData(1f, "100 %")]
     public void The_progress_bar_labels_its_share_as_a_percentage(float share, string label)
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var bar = new SceneObject("Bar").AddComponent<ProgressBar>();
         bar.bar = new SceneObject("Fill").AddComponent<Image>();
         bar.text = new SceneObject("Text").AddComponent<Label>();

@@ -33,6 +33,7 @@ public class PopUpLabelsTests
     public void A_pop_up_peaks_at_exactly_1_25_holds_opaque_then_ends_transparent_at_scale_1_after_about_0_9_s()
     {
         var (host, popup, label) = BuildNoAmmo();
+        using var hostLifetime = host;
         popup.Show();
         Assert.Equal(LabelTweens.Shown, label.Color);
 
@@ -56,6 +57,7 @@ public class PopUpLabelsTests
     public void Three_shows_within_0_9_s_make_one_pop_up_and_a_later_show_makes_another()
     {
         var (host, popup, _) = BuildNoAmmo();
+        using var hostLifetime = host;
         popup.Show();
         var first = popup.animateRoutine;
         host.StepSeconds(0.3f);
@@ -76,6 +78,7 @@ public class PopUpLabelsTests
     public void A_pop_up_cut_short_by_deactivation_leaves_the_label_at_rest_and_does_not_block_the_next_one()
     {
         var (host, popup, label) = BuildNoAmmo();
+        using var hostLifetime = host;
         var hud = new SceneObject("HUD");
         popup.Transform.SetParent(hud.Transform);
         popup.Show();
@@ -99,6 +102,7 @@ public class PopUpLabelsTests
     public void A_commendation_cut_short_goes_back_to_rest_and_the_next_one_differs()
     {
         var (host, popup, label) = BuildCommendation("Great!", "Boom!");
+        using var hostLifetime = host;
         popup.Show();
         var first = label.Text;
         host.StepSeconds(0.5f);
@@ -116,6 +120,7 @@ public class PopUpLabelsTests
     public void A_time_scale_of_0_holds_the_pop_up_where_it_is()
     {
         var (host, popup, _) = BuildNoAmmo();
+        using var hostLifetime = host;
         popup.Show();
         host.StepSeconds(0.1f);
         var scale = popup.Transform.LocalScale;
@@ -132,6 +137,7 @@ public class PopUpLabelsTests
     public void Commendations_in_a_row_never_repeat_and_all_texts_come_up()
     {
         var (host, popup, label) = BuildCommendation("Great!", "Awesome!", "Boom!");
+        using var hostLifetime = host;
         var shown = new List<string>();
         for (int i = 0; i < 60; i++)
         {
@@ -174,6 +180,7 @@ public class PopUpLabelsTests
     public void With_no_commendations_Show_shows_nothing()
     {
         var (host, popup, label) = BuildCommendation();
+        using var hostLifetime = host;
         label.Color = LabelTweens.Hidden;
         popup.Show();
         host.Step();

@@ -11,7 +11,7 @@ public class BuildingTests
     [Fact]
     public void A_part_stands_frozen_until_it_collapses_once_onto_the_destroyed_layer()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [2], inner: []);
         var part = building.m_OuterFloors[0].BuildingParts[0];
         Assert.True(part.Rigidbody.isKinematic);
@@ -33,7 +33,7 @@ public class BuildingTests
     [InlineData(0, 0, 0f, false)]       // an empty floor never falls
     public void A_floor_qualifies_once_at_least_its_share_is_lost(int pieces, int lost, float threshold, bool expected)
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [pieces], inner: []);
         var floor = building.m_OuterFloors[0];
         Free(floor, lost);
@@ -44,7 +44,7 @@ public class BuildingTests
     [Fact]
     public void The_lowest_qualifying_floor_brings_down_itself_and_every_floor_above_with_one_tap()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [10, 10, 10, 10], inner: []);
         var floors = building.m_OuterFloors;
         Free(floors[1], 6);
@@ -59,7 +59,7 @@ public class BuildingTests
     [Fact]
     public void Outer_and_inner_floors_can_both_fall_in_one_check_and_a_fallen_floor_is_skipped_later()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [10], inner: [10]);
         Free(building.m_OuterFloors[0], 6);
         Free(building.m_InnerFloors[0], 7);
@@ -92,7 +92,7 @@ public class BuildingTests
     [Fact]
     public void A_grounded_part_hands_over_to_settling_and_still_counts_as_lost()
     {
-        var host = NewHost();
+        using var host = NewHost();
         Ground();
         var root = new SceneObject("Building");
         var building = root.AddComponent<Building>();
@@ -120,7 +120,7 @@ public class BuildingTests
     [Fact]
     public void The_win_demolition_runs_once_from_the_second_lowest_inner_floor_up_at_short_steps()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [2, 2], inner: [2, 2, 2, 2]);
         var inner = building.m_InnerFloors;
         var outer = building.m_OuterFloors;
@@ -145,7 +145,7 @@ public class BuildingTests
     [Fact]
     public void Target_groups_hold_each_part_once_and_read_the_floors_live()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var root = new SceneObject("Boss");
         var building = root.AddComponent<Building>();
         var a = Floor(root.Transform, "A", 2);
@@ -173,7 +173,7 @@ public class BuildingTests
     [Fact]
     public void A_building_that_is_not_a_boss_has_no_target_groups_even_with_group_floors()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var root = new SceneObject("Plain");
         var building = root.AddComponent<Building>();
         var a = Floor(root.Transform, "A", 2);
@@ -188,7 +188,7 @@ public class BuildingTests
     [Fact]
     public void Floors_list_a_shared_floor_once_and_the_parts_follow_floor_order()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var root = new SceneObject("B");
         var building = root.AddComponent<Building>();
         var shared = Floor(root.Transform, "Shared", 2);
@@ -205,7 +205,7 @@ public class BuildingTests
     [Fact]
     public void Thinning_out_switches_off_every_third_inner_object_only()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [3], inner: [7]);
         building.SetOuterInactive();
         var inner = building.m_InnerFloors[0].BuildingParts.Select(p => p.SceneObject.ActiveSelf);
@@ -217,7 +217,7 @@ public class BuildingTests
     [Fact]
     public void Frozen_parts_collapse_together_and_the_list_empties()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [3], inner: []);
         var parts = building.m_OuterFloors[0].BuildingParts;
         building.CurrentFreeze.AddRange(parts.Take(2));
@@ -230,7 +230,7 @@ public class BuildingTests
     [Fact]
     public void The_space_key_demolishes_only_with_development_shortcuts()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var building = Building<Building>(host, outer: [1, 1], inner: [1, 1]);
         try
         {

@@ -32,6 +32,7 @@ public class BuildingValidatorTests
         try
         {
             var (host, validator, _) = NewBuilding(counts);
+            using var hostLifetime = host;
             validator.ValidateBuilding();
             Assert.Equal(expected, lines);
             host.Quit();
@@ -43,6 +44,7 @@ public class BuildingValidatorTests
     public void Fixing_deletes_the_degenerate_pieces_only()
     {
         var (host, validator, _) = NewBuilding(8, 4, 5);
+        using var hostLifetime = host;
         validator.FixBuilding();
         host.Step();
         Assert.Equal(new[] { "Piece0" }, validator.Transform.Children.Select(c => c.SceneObject.Name));

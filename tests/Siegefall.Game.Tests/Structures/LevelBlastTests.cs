@@ -18,7 +18,7 @@ public class LevelBlastTests
     public void A_shot_into_the_front_wall_of_a_shipped_building_collapses_parts(int levelIndex, AmmoType ammo)
     {
         var (name, level) = LevelLibrary.Load()[levelIndex];
-        var host = new TestHost();
+        using var host = new TestHost();
         var building = LevelSceneBuilder.Build(name, level);
         host.Step();
         int total = building.BuildingParts.Count;

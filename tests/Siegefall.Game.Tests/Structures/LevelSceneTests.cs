@@ -21,7 +21,7 @@ public class LevelSceneTests
     public void A_shipped_level_builds_floors_of_fractured_pieces_on_their_layers(string name)
     {
         var level = LevelLibrary.Load().Single(l => l.Name == name).Level;
-        var host = new TestHost();
+        using var host = new TestHost();
         var building = LevelSceneBuilder.Build(name, level);
         host.Step();
 
@@ -96,7 +96,7 @@ public class LevelSceneTests
     public void A_level_standing_on_the_ground_keeps_every_piece_until_something_breaks_it()
     {
         var (name, level) = LevelLibrary.Load()[0];
-        var host = new TestHost();
+        using var host = new TestHost();
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(100, 1, 100);

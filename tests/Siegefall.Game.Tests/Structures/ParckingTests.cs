@@ -20,7 +20,7 @@ public class ParckingTests
     [InlineData(1, false)]
     public void A_car_falls_as_a_whole_once_a_tenth_of_it_is_down(int freed, bool falls)
     {
-        var host = NewHost();
+        using var host = NewHost();
         var lot = Building<Parcking>(host, outer: [], inner: []);
         var car = NewCar(lot.Transform, "Car", 20, new Vector3(0, 50, 0));
         lot.m_Cars = [car];
@@ -36,7 +36,7 @@ public class ParckingTests
     [Fact]
     public void The_lots_demolition_wrecks_every_car_at_once_then_the_outer_floors_from_the_lowest_up()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var lot = Building<Parcking>(host, outer: [2, 2, 2], inner: [2, 2]);
         var cars = new[] { NewCar(lot.Transform, "A", 3, new Vector3(10, 50, 0)), NewCar(lot.Transform, "B", 3, new Vector3(20, 50, 0)) };
         lot.m_Cars = cars.ToList();
@@ -59,7 +59,7 @@ public class ParckingTests
     [Fact]
     public void Car_parts_are_not_parts_of_the_building()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var lot = Building<Parcking>(host, outer: [4], inner: []);
         lot.m_Cars = [NewCar(lot.Transform, "Car", 5, new Vector3(10, 50, 0))];
         host.Step();
@@ -71,7 +71,7 @@ public class ParckingTests
     [Fact]
     public void A_car_left_over_something_else_collapses_on_the_hanging_check()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var lot = Building<Parcking>(host, outer: [], inner: []);
         var hanging = NewCar(lot.Transform, "Hanging", 2, new Vector3(0, 1.5f, 0));
         var clear = NewCar(lot.Transform, "Clear", 2, new Vector3(0, 50, 0));

@@ -48,6 +48,7 @@ public class PopUpTextAnimationTests
     public void Without_options_the_text_shows_at_once_fades_out_and_is_gone_after_about_0_2_s()
     {
         var (host, obj, label) = Build(fadeIn: false, popUp: false);
+        using var hostLifetime = host;
         var samples = Run(host, obj, label);
 
         Assert.True(obj.IsDestroyed);
@@ -61,6 +62,7 @@ public class PopUpTextAnimationTests
     public void With_both_options_it_fades_in_pulses_holds_fades_out_and_is_gone()
     {
         var (host, obj, label) = Build(fadeIn: true, popUp: true, showDelay: 0.1f, holdDelay: 0.3f);
+        using var hostLifetime = host;
         var samples = Run(host, obj, label);
 
         float At(float time, Func<(float t, float alpha, float scale), float> pick) =>
@@ -82,6 +84,7 @@ public class PopUpTextAnimationTests
     public void Fading_in_keeps_the_label_own_text()
     {
         var (host, obj, label) = Build(fadeIn: true, popUp: false);
+        using var hostLifetime = host;
         var seen = new HashSet<string>();
         while (!obj.IsDestroyed)
         {
@@ -95,6 +98,7 @@ public class PopUpTextAnimationTests
     public void A_time_scale_of_0_freezes_the_effect()
     {
         var (host, obj, label) = Build(fadeIn: true, popUp: true);
+        using var hostLifetime = host;
         host.StepSeconds(0.1f);
         var alpha = label.Color.A;
         GameTime.TimeScale = 0f;
@@ -111,6 +115,7 @@ public class PopUpTextAnimationTests
     public void Switching_the_screen_off_stops_the_effect()
     {
         var (host, obj, label) = Build(fadeIn: false, popUp: false, holdDelay: 0.5f);
+        using var hostLifetime = host;
         host.StepSeconds(0.1f);
         obj.Transform.Parent!.SceneObject.SetActive(false);
         host.StepSeconds(2f);

@@ -118,6 +118,7 @@ public class UIPanelTests
     public void Hide_and_Close_stop_a_delayed_show_the_panel_started_on_itself(string how)
     {
         var (host, panel, content, events) = Build(contentActive: false);
+        using var hostLifetime = host;
         panel.ShowLater(0.5f);
 
         if (how == "Hide") panel.Hide();
@@ -132,6 +133,7 @@ public class UIPanelTests
     public void Show_does_not_stop_a_delayed_show()
     {
         var (host, panel, _, events) = Build(contentActive: false);
+        using var hostLifetime = host;
         panel.ShowLater(0.5f);
 
         panel.Show();

@@ -22,7 +22,7 @@ public class ExtensionsTests
     [Fact]
     public void GetHierarchyPath_joins_names_from_the_root_down()
     {
-        _ = new TestHost();
+        using var host = new TestHost();
         var a = new SceneObject("A");
         var b = new SceneObject("B", a.Transform);
         var c = new SceneObject("C", b.Transform);
@@ -35,7 +35,7 @@ public class ExtensionsTests
     [Fact]
     public void SetActive_and_SetInactive_switch_the_owning_object()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var parent = new SceneObject("Panel");
         var child = new SceneObject("Label", parent.Transform);
         var animator = child.AddComponent<Animator>();

@@ -10,7 +10,7 @@ public class RoutineTemplateTests
     [Fact]
     public void PopUpRoutine_rises_to_the_peak_and_ends_exactly_at_from_after_about_two_tenths()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var owner = new SceneObject("Ammo label").AddComponent<Owner>();
         var from = Vector3.One;
         var to = new Vector3(1.15f);
@@ -33,7 +33,7 @@ public class RoutineTemplateTests
     [Fact]
     public void PopUpRoutine_stands_still_while_time_is_frozen()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var owner = new SceneObject("Label").AddComponent<Owner>();
         host.Step(3);
         owner.StartRoutine(RoutineTemplate.PopUpRoutine(owner.Transform, Vector3.One, new Vector3(2f), 0.1f));
@@ -55,7 +55,7 @@ public class RoutineTemplateTests
     [InlineData(float.NaN)]
     public void PopUpRoutine_without_a_positive_time_ends_at_from(float animateTime)
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var owner = new SceneObject("Label").AddComponent<Owner>();
         owner.Transform.LocalScale = new Vector3(3f);
         GameTime.TimeScale = 0f;

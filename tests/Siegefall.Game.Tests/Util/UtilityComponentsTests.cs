@@ -8,7 +8,7 @@ public class UtilityComponentsTests
     [Fact]
     public void AutoDestroy_with_the_default_removes_its_object_one_second_after_it_was_enabled()
     {
-        var host = new TestHost(frameTime: 0.1f);
+        using var host = new TestHost(frameTime: 0.1f);
         var effect = new SceneObject("Effect", active: false);
         var auto = effect.AddComponent<AutoDestroy>();
         Assert.Equal(1f, auto.sec);
@@ -24,7 +24,7 @@ public class UtilityComponentsTests
     [Fact]
     public void ObjectDisabler_switches_its_object_and_children_off_at_creation()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         SceneObject panel, child;
         using (host.Runtime.DeferAwake())
         {
@@ -41,7 +41,7 @@ public class UtilityComponentsTests
     [Fact]
     public void ObjectDisabler_under_an_inactive_parent_switches_off_at_the_first_activation()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var screen = new SceneObject("Screen", active: false);
         var hint = new SceneObject("Hint", screen.Transform);
         var text = new SceneObject("Hint text", hint.Transform);
@@ -58,7 +58,7 @@ public class UtilityComponentsTests
     [Fact]
     public void Animator_tester_takes_the_animator_of_its_object_and_fires_Play()
     {
-        var host = new TestHost(frameTime: 0.05f);
+        using var host = new TestHost(frameTime: 0.05f);
         var obj = new SceneObject("Chest");
         var animator = obj.AddComponent<Animator>();
         animator.AddClip("Play", AnimationClip.Scale("Grow", Vector3.One, new Vector3(2f), 0.2f));
@@ -77,7 +77,7 @@ public class UtilityComponentsTests
     [Fact]
     public void Animator_records_triggers_without_clips_and_a_new_trigger_replaces_the_playing_clip()
     {
-        var host = new TestHost(frameTime: 0.05f);
+        using var host = new TestHost(frameTime: 0.05f);
         var obj = new SceneObject("Panel");
         var animator = obj.AddComponent<Animator>();
         animator.AddClip(Animations.Show, AnimationClip.Scale("Open", Vector3.Zero, Vector3.One, 1f));
@@ -98,7 +98,7 @@ public class UtilityComponentsTests
     [Fact]
     public void Legacy_tester_plays_the_default_clip_and_does_nothing_without_a_player()
     {
-        var host = new TestHost(frameTime: 0.05f);
+        using var host = new TestHost(frameTime: 0.05f);
         var obj = new SceneObject("Coin");
         var player = obj.AddComponent<AnimationPlayer>();
         player.clip = AnimationClip.Scale("Spin", Vector3.One, new Vector3(0.5f), 0.1f);

@@ -36,7 +36,7 @@ public sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        if (!Host.Runtime.HasQuit) Host.Quit();
+        Host.Dispose();
         GameTimeReset();
         Application.Platform = previousPlatform;
         Log.Sink = previousSink;

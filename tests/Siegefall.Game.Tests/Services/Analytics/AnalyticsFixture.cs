@@ -42,7 +42,7 @@ public sealed class AnalyticsFixture : IDisposable
 
     public void Dispose()
     {
-        if (!Host.Runtime.HasQuit) Host.Quit();
+        Host.Dispose();
         AnalyticsHelper.ResetForNewRun();
         AnalyticsServices.Analytics = previousAnalytics;
         AnalyticsServices.Social = previousSocial;

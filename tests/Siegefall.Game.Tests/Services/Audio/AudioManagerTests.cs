@@ -22,7 +22,7 @@ public class AudioManagerTests
     [Fact]
     public void Every_sound_gets_its_own_source_at_a_quarter_volume_with_the_authored_settings()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var effects = new AudioMixerGroup("Effects");
         var laser = Entry("Laser", volume: 1f, pitch: 0.8f, loop: true, group: effects);
         var win = Entry("Win", volume: 0.1f);
@@ -43,7 +43,7 @@ public class AudioManagerTests
     [Fact]
     public void With_two_sounds_of_one_name_only_the_first_is_played_and_stopped()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var first = Entry("Hit");
         var second = Entry("Hit");
         var manager = Build(host, first, second);
@@ -62,7 +62,7 @@ public class AudioManagerTests
     [Fact]
     public void Playing_twice_restarts_the_one_source_and_unknown_names_do_nothing()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var coin = Entry("Coin");
         var manager = Build(host, coin);
 
@@ -82,7 +82,7 @@ public class AudioManagerTests
     [Fact]
     public void Play_works_the_same_while_the_listener_is_muted()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var hit = Entry("Hit");
         var manager = Build(host, hit);
         try
@@ -102,7 +102,7 @@ public class AudioManagerTests
     [Fact]
     public void The_first_manager_survives_a_scene_load_and_a_second_destroys_itself()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         AudioManager? built = null;
         host.Runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => built = Build(host, Entry("Laser")))]);
         host.LoadScene("MainScene");
@@ -125,7 +125,7 @@ public class AudioManagerTests
     [Fact]
     public void A_duplicate_sharing_the_table_leaves_the_live_sources_in_place()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var laser = Entry("Laser");
         var first = Build(host, laser);
         var liveSource = laser.source;
@@ -142,10 +142,12 @@ public class AudioManagerTests
     [Fact]
     public void A_manager_left_over_from_an_earlier_game_does_not_block_a_new_one()
     {
-        var old = Build(new TestHost(), Entry("Laser"));
+        using var oldHost = new TestHost();
+        var old = Build(oldHost, Entry("Laser"));
         Assert.Same(old, AudioManager.instance);
 
-        var fresh = Build(new TestHost(), Entry("Laser"));
+        using var host = new TestHost();
+        var fresh = Build(host, Entry("Laser"));
         Assert.Same(fresh, AudioManager.instance);
         Assert.False(fresh.IsDestroyed);
     }

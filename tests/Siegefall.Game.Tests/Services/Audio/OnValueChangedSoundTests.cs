@@ -11,7 +11,7 @@ public class OnValueChangedSoundTests
     [Fact]
     public void A_tap_on_the_button_plays_the_named_sound()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var click = Click();
         using (host.Runtime.DeferAwake())
             new SceneObject("AudioManager").AddComponent<AudioManager>().sounds = [click];
@@ -33,11 +33,11 @@ public class OnValueChangedSoundTests
     public void A_manager_left_over_from_an_earlier_game_is_not_played()
     {
         var click = Click();
-        var oldHost = new TestHost();
+        using var oldHost = new TestHost();
         using (oldHost.Runtime.DeferAwake())
             new SceneObject("AudioManager").AddComponent<AudioManager>().sounds = [click];
 
-        var host = new TestHost();
+        using var host = new TestHost();
         var obj = new SceneObject("Button");
         var button = obj.AddComponent<Button>();
         obj.AddComponent<OnValueChangedSound>().soundName = "Click";
@@ -50,7 +50,7 @@ public class OnValueChangedSoundTests
     [Fact]
     public void Without_a_button_or_an_audio_manager_nothing_happens()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         new SceneObject("Plain").AddComponent<OnValueChangedSound>().soundName = "Click";
         var obj = new SceneObject("Button");
         var button = obj.AddComponent<Button>();
