@@ -115,7 +115,8 @@ public sealed class Autoplayer : Component, IInputSource
         // once it shows and can be pressed. The main scene then loads afresh with a new player.
         while (true)
         {
-            yield return Wait.Seconds(0.5f);
+            // Real time: an advertisement stops the game's clock until its close button is pressed.
+            yield return Wait.RealSeconds(0.5f);
             if (BlockingPanelStep(controller) is { } step) yield return step;
             else if (NextLevelButton(controller) is { } button)
             {
@@ -137,10 +138,12 @@ public sealed class Autoplayer : Component, IInputSource
 
     /// <summary>
     /// A tap for a screen that stands between the player and the level, or null when none shows: the
-    /// mini store (the first card still free, else Skip).
+    /// advertisement's close button once it shows, the mini store (the first card still free, else Skip).
     /// </summary>
     IEnumerator? BlockingPanelStep(GameController controller)
     {
+        if (SceneObject.FindObjectOfType<AdBreakOverlay>() is { IsDestroyed: false, CanClose: true, m_CloseButton: { } close })
+            return Tap(CentreOf(close));
         if (controller.GameUI.StageProgress?.MiniStoreUI is { m_Content.ActiveInHierarchy: true } store)
         {
             var take = store.m_RewardItemHolder?.SceneObject.GetComponentsInChildren<RewardItemUI>()

@@ -30,7 +30,7 @@ public static class MainScene
             var cameraObject = BuildWorld();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
             BuildAudio();
-            AdsBuilder.Build();
+            AdBreakOverlayBuilder.Build(AdsBuilder.Build());
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             var mask = RectTransform.Create("IPhoneMask", canvas.Transform).SceneObject;
@@ -77,6 +77,7 @@ public static class MainScene
             var counters = root.AddComponent<RunCounters>();
             counters.levelsToWin = options.Levels;
             if (options.Autoplay) root.AddComponent<Autoplayer>().skill = options.AutoplaySkill;
+            if (options.Dev) root.AddComponent<DevShortcuts>();
         }
     }
 

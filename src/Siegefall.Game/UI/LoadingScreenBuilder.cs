@@ -33,8 +33,8 @@ public static class LoadingScreenBuilder
         var sides = new RectTransform[4];
         for (int i = 0; i < sides.Length; i++)
             sides[i] = Image(content.Transform, "Cover" + i, null, Vector2.Zero, Vector2.One, InterfacePictures.LoadingCover).RectTransform;
-        var title = Label(content.Transform, "Title", "SIEGEFALL", 150f, new Vector2(0f, 120f), new Vector2(1000f, 200f), Color.FromHex("#ffd23f"));
-        var subtitle = Label(content.Transform, "Subtitle", "Loading...", 60f, new Vector2(0f, -40f), new Vector2(800f, 100f), Color.FromHex("#c8d2e6"));
+        var title = Label(content.Transform, "Title", "SIEGEFALL", 150f, new Vector2(0f, 300f), new Vector2(1000f, 200f), Color.FromHex("#ffd23f"));
+        var subtitle = Label(content.Transform, "Subtitle", "Loading...", 60f, new Vector2(0f, 160f), new Vector2(800f, 100f), Color.FromHex("#c8d2e6"));
 
         var iris = content.SceneObject.AddComponent<LoadingScreenIris>();
         iris.m_Opening = opening.RectTransform;

@@ -54,10 +54,11 @@ internal sealed class SettingsRowStack
     public (Image Bar, Label Value) Stepper(string name, string caption, Action down, Action up)
     {
         var row = Row(name, RowHeight * 2f + Gap);
-        Label(row.Transform, name + "Caption", caption, 52f, new Vector2(0f, RowHeight / 2f + Gap / 2f), new Vector2(width, RowHeight), CaptionColour);
+        var label = Label(row.Transform, name + "Caption", caption, 56f, new Vector2(0f, RowHeight / 2f + Gap / 2f), new Vector2(width, RowHeight), CaptionColour);
+        label.Alignment = TextAnchor.MiddleLeft;
         float y = -RowHeight / 2f - Gap / 2f;
-        Button(row.Transform, name + "Down", "ButtonGrey", "-", new Vector2(-width / 2f + 70f, y), new Vector2(140f, RowHeight), down);
-        Button(row.Transform, name + "Up", "ButtonGrey", "+", new Vector2(width / 2f - 70f, y), new Vector2(140f, RowHeight), up);
+        Button(row.Transform, name + "Down", "ButtonGrey", "-", new Vector2(-width / 2f + 70f, y), new Vector2(140f, RowHeight), down, fontSize: 80f);
+        Button(row.Transform, name + "Up", "ButtonGrey", "+", new Vector2(width / 2f - 70f, y), new Vector2(140f, RowHeight), up, fontSize: 80f);
         var bar = FilledBar(row.Transform, name + "Bar", new Vector2(0f, y), new Vector2(width - 340f, 56f), Color.FromHex("#ffd23f"));
         var value = Label(bar.Transform, name + "Value", "", 40f, Vector2.Zero, new Vector2(width - 340f, 56f), Color.FromHex("#1b2233"));
         return (bar, value);

@@ -15,6 +15,9 @@ public static class TutorialControllerBuilder
     /// <summary>Where the built-in player and a first-time player press to start: 64 % down the screen.</summary>
     public static readonly Vector2 PressPoint = new(0f, -269f);
 
+    /// <summary>The dark, see-through backing that keeps the tutorial's words readable over sky and stone.</summary>
+    static readonly Color Backing = new(0.06f, 0.09f, 0.16f, 0.72f);
+
     public static TutorialController Build(Canvas canvas, GameUI? gameUI = null)
     {
         var root = RectTransform.Create("TutorialController", canvas.Transform);
@@ -30,6 +33,7 @@ public static class TutorialControllerBuilder
         var hand = Image(hint.Transform, "Hand", "Hand", PressPoint + new Vector2(17f, -76f), new Vector2(220f, 220f));
         holdToMove.hand = hand.RectTransform;
 
+        Image(hint.Transform, "CaptionBacking", null, new Vector2(0f, -50f), new Vector2(560f, 120f), Backing, keepAspect: false);
         var caption = Label(hint.Transform, "Caption", "DRAG TO AIM", 64f, new Vector2(0f, -50f), new Vector2(900f, 100f));
         var typing = caption.SceneObject.AddComponent<Tutorial_TypeText>();
         typing.m_Content = caption.SceneObject;
@@ -38,11 +42,18 @@ public static class TutorialControllerBuilder
         controller.tutorialItems = [hint.SceneObject];
         hint.SceneObject.SetActive(false);
 
+        // The text's dark backing comes and goes with the text.
+        var backing = Rect(root.Transform, "TutorialTextBacking", new Vector2(0f, 470f), new Vector2(860f, 320f));
+        var backingPicture = Image(backing.Transform, "Picture", null, Vector2.Zero, new Vector2(860f, 320f), Backing, keepAspect: false);
         var text = Label(root.Transform, "TutorialText", "", 76f, new Vector2(0f, 470f), new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
+        var follow = backing.SceneObject.AddComponent<ShowsWith>();
+        follow.m_Leader = text.SceneObject;
+        follow.m_Shown = backingPicture.SceneObject;
         text.LineSpacing = 1.05f;
         var textTutorial = root.SceneObject.AddComponent<OverridedTutorialController>();
         textTutorial.TutorialLabel = text;
         text.SceneObject.SetActive(false);
+        follow.Follow();
         root.SceneObject.AddComponent<TutorialCues>().m_TextTutorial = textTutorial;
 
         if (gameUI is not null) gameUI.m_TutorialController = controller;

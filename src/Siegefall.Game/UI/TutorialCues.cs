@@ -4,7 +4,7 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// Scene content that drives the text tutorial: it starts when a level has loaded, finishes with the
-/// level's first shot, and its label goes when the level is won or lost.
+/// level's first shot, and its label goes when the level is won or lost (and while the mini store is open).
 /// </summary>
 public sealed class TutorialCues : Component
 {
@@ -21,6 +21,14 @@ public sealed class TutorialCues : Component
         controller.LevelsController.OnLevelLoaded += LevelsController_OnLevelLoaded;
         controller.GameManager.OnGameOver += HideLabel;
         controller.GameManager.OnWinLevel += HideLabel;
+        // The mini store opens over the level before play: the words step aside and come back after it.
+        if (controller.GameUI.StageProgress is { } stage) stage.OnMiniStoreReached += HideLabel;
+        if (controller.GameUI.StageProgress?.MiniStoreUI is { } store) store.OnClose += MiniStoreUI_OnClose;
+    }
+
+    void MiniStoreUI_OnClose()
+    {
+        if (!finished && !(GameController.Instance?.GameManager.GameIsStarted ?? true)) m_TextTutorial?.StartTutorial();
     }
 
     protected override void Update()

@@ -32,6 +32,9 @@ public sealed class DesktopAdsMediation : Component, IAdsMediation
     public IInterstitialAds Interstitial => interstitial;
     public IRewardedVideoAds RewardedVideo => rewardedVideo;
 
+    /// <summary>The interstitial stand-in, which the game's overlay closes.</summary>
+    public DesktopInterstitialAds DesktopInterstitial => interstitial;
+
     /// <summary>The banner stand-in, for a look at whether it shows.</summary>
     public DesktopBannerAds DesktopBanner => banner;
 

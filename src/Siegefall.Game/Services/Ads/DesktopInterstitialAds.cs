@@ -23,6 +23,27 @@ public sealed class DesktopInterstitialAds : IInterstitialAds
     /// <summary>How many interstitials were shown.</summary>
     public int ShownCount { get; private set; }
 
+    /// <summary>
+    /// When set, an interstitial that has played stays open until <see cref="Close"/> (the close button
+    /// of the game's overlay); otherwise it closes by itself at its end.
+    /// </summary>
+    public bool WaitsForClose { get; set; }
+
+    /// <summary>Whether an interstitial is open.</summary>
+    public bool IsShowing => showing;
+
+    /// <summary>Whether the open interstitial has played to its end and can be closed.</summary>
+    public bool CanClose { get; private set; }
+
+    /// <summary>Closes the open interstitial once it has played; before that, or with none open, it does nothing.</summary>
+    public void Close()
+    {
+        if (!showing || !CanClose) return;
+        showing = false;
+        CanClose = false;
+        Closed?.Invoke();
+    }
+
     public void Load()
     {
         if (!sdk.IsInitialized)
@@ -56,8 +77,8 @@ public sealed class DesktopInterstitialAds : IInterstitialAds
         ShowSucceeded?.Invoke();
         sdk.After(sdk.VideoSeconds, () =>
         {
-            showing = false;
-            Closed?.Invoke();
+            CanClose = true;
+            if (!WaitsForClose) Close();
         });
     }
 }

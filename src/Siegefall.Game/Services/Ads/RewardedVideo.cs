@@ -13,7 +13,7 @@ public sealed class RewardedVideo : Component
     const string k_Category = "RewardedVideo";
 
     /// <summary>Real seconds the simulated video of a desktop build lasts.</summary>
-    const float k_SimulatedVideoSeconds = 3f;
+    public const float k_SimulatedVideoSeconds = 3f;
 
     /// <summary>The placement the simulated video reports.</summary>
     static readonly AdPlacement k_SimulatedPlacement = new("DefaultRewardedVideo", "Simulated", 1);
@@ -31,6 +31,12 @@ public sealed class RewardedVideo : Component
 
     /// <summary>Whether a video is on screen now.</summary>
     public bool IsShowing => videoOpen;
+
+    /// <summary>Raised when a video opens (the game's time has just stopped); the desktop's overlay shows on it.</summary>
+    public event Action? VideoOpened;
+
+    /// <summary>Raised when a video closes (the game's time runs again).</summary>
+    public event Action? VideoClosed;
 
     /// <summary>Listens to the SDK's rewarded-video events. The SDK loads videos by itself.</summary>
     public void Init()
@@ -85,6 +91,7 @@ public sealed class RewardedVideo : Component
         Write("RewardedVideoAdOpenedEvent", "I got RewardedVideoAdOpenedEvent");
         videoOpen = true;
         GameTime.TimeScale = 0f;
+        VideoOpened?.Invoke();
     }
 
     void RewardedVideoAdClosedEvent()
@@ -92,6 +99,7 @@ public sealed class RewardedVideo : Component
         Write("RewardedVideoAdClosedEvent", "I got RewardedVideoAdClosedEvent");
         videoOpen = false;
         GameTime.TimeScale = 1f;
+        VideoClosed?.Invoke();
     }
 
     void RewardedVideoAvailabilityChangedEvent(bool available) =>
