@@ -94,9 +94,12 @@ public abstract class BallisticCannon : ProjectileCannon
         return CalculateLaunchData(m_Hit.Point, origin).initialVelocity;
     }
 
-    /// <summary>The lob's flight from the muzzle under the world's gravity, swept with the shot's radius.</summary>
+    /// <summary>
+    /// The lob's flight from the muzzle under the world's gravity, swept with the shot's radius against
+    /// everything a shot bumps into (earlier shots lying about too, not only what the aim can pick).
+    /// </summary>
     protected FlightPath TraceFrom(Vector3 origin, Vector3 velocity) =>
-        FlightPath.Trace(origin, velocity, Physics.Gravity, m_ShotRadius, m_CollisionMask, Projectile.k_LongestFlight, GameTime.FixedDeltaTime);
+        FlightPath.Trace(origin, velocity, Physics.Gravity, m_ShotRadius, Physics.AllLayers, Projectile.k_LongestFlight, GameTime.FixedDeltaTime);
 
     /// <summary>Works out the lob's flight: the marker goes where the shot first touches, which may be short of the aim.</summary>
     protected override (Vector3 Point, Vector3 Normal) PredictLanding()

@@ -28,7 +28,7 @@ public class PlasmaCannon : ProjectileCannon
     /// <summary>The shot's straight flight along the muzzle's axis, swept with its radius: the marker goes where it first touches.</summary>
     protected override (System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal) PredictLanding()
     {
-        m_Flight = FlightPath.Straight(m_FirePoint.Position, m_FirePoint.Forward * m_Force, m_ShotRadius, m_CollisionMask,
+        m_Flight = FlightPath.Straight(m_FirePoint.Position, m_FirePoint.Forward * m_Force, m_ShotRadius, Physics.AllLayers,
             PlasmaProjectile.k_LifeTime, GameTime.FixedDeltaTime);
         return LandingOf(m_Flight);
     }
