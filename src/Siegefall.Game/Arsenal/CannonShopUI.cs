@@ -51,6 +51,7 @@ public sealed class CannonShopUI : UIPanel
     protected override void InitInternal()
     {
         GameController.Instance!.GameManager.OnGameIsStarted += GameManager_OnGameIsStarted;
+        GameController.Instance.GameManager.OnWinLevel += GameManager_OnWinLevel;
         if (GameController.Instance!.GameUI.StageProgress?.MiniStoreUI is { } miniStore)
         {
             miniStore.OnShow += MiniStoreUI_OnShow;
@@ -62,6 +63,12 @@ public sealed class CannonShopUI : UIPanel
     void MiniStoreUI_OnShow() => m_OpenShopButton?.SceneObject.SetActive(false);
 
     void MiniStoreUI_OnClose() => m_OpenShopButton?.SceneObject.SetActive(true);
+
+    /// <summary>A shop still open when the level is won closes, so the win screen is not drawn over it.</summary>
+    void GameManager_OnWinLevel()
+    {
+        if (!IsDestroyed && m_Content is { ActiveSelf: true }) Close();
+    }
 
     void GameManager_OnGameIsStarted()
     {
@@ -87,8 +94,22 @@ public sealed class CannonShopUI : UIPanel
         base.HideInternal();
     }
 
+    /// <summary>
+    /// False once the level is won: the building is coming down and the win screen follows, which a
+    /// shop opened now would sit under.
+    /// </summary>
+    public bool CanOpen => GameController.Instance?.GameManager.LevelIsWon != true;
+
+    /// <summary>Shows the shop unless the level is won; true when it opened.</summary>
+    public bool TryOpen()
+    {
+        if (!CanOpen) return false;
+        Show();
+        return true;
+    }
+
     /// <summary>The open button's click.</summary>
-    public void OpenShopButtonClick() => Show();
+    public void OpenShopButtonClick() => TryOpen();
 
     /// <summary>The close button's click.</summary>
     public void CloseShopButtonClick() => Close();

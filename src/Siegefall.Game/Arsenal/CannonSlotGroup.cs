@@ -45,8 +45,7 @@ public sealed class CannonSlotGroup : Component
             return;
         }
         var shop = GameController.Instance?.GameUI.CannonShopUI;
-        if (shop is null) return;
-        shop.Show();
+        if (shop is null || !shop.TryOpen()) return;
         shop.SelectCannonSlot(index);
     }
 

@@ -47,8 +47,8 @@ public sealed class Inventory : UIPanel
         SetInitialAmmo();
     }
 
-    /// <summary>The strip's shop button: opens the cannon shop.</summary>
-    public void OpenShopButtonClick() => Shop?.Show();
+    /// <summary>The strip's shop button: opens the cannon shop (not once the level is won).</summary>
+    public void OpenShopButtonClick() => Shop?.TryOpen();
 
     /// <summary>Snaps the strip one shown slot forward, unless it is on the last shown slot.</summary>
     public void ScrollUpButtonClick()

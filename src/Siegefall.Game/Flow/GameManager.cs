@@ -26,6 +26,7 @@ public sealed class GameManager : Component
 
     bool m_GameIsStarted;
     bool m_LevelIsOver;
+    bool m_LevelIsWon;
 
     /// <summary>The vertical gravity as applied, kept within −100 to −9.8.</summary>
     public float Gravity => Math.Clamp(m_Gravity, -100f, -9.8f);
@@ -41,6 +42,9 @@ public sealed class GameManager : Component
     /// input back when they close leave it off then.
     /// </summary>
     public bool LevelIsOver => m_LevelIsOver;
+
+    /// <summary>True once the level is won: the building comes down and the win screen follows.</summary>
+    public bool LevelIsWon => m_LevelIsWon;
 
     static GameController Controller => GameController.Instance!;
 
@@ -72,6 +76,7 @@ public sealed class GameManager : Component
         }
         AnalyticsHelper.CompleteLevel();
         m_LevelIsOver = true;
+        m_LevelIsWon = true;
         m_CannonsContainer?.ToggleInput(false);
         OnWinLevel();
     }

@@ -165,4 +165,25 @@ public class InventoryTests
         Assert.False(arsenal.RackTakesInput);
         Assert.False(arsenal.StripShown);
     }
+
+    [Fact]
+    public void Once_the_level_is_won_the_shop_cannot_be_opened_and_one_left_open_closes()
+    {
+        using var arsenal = new ArsenalFixture();
+        arsenal.Load().Flow.StepUntilLoaded();
+        arsenal.Host.Tap(new Vector2(270, 300));
+        arsenal.Inventory.OpenShopButtonClick();
+        Assert.True(arsenal.ShopShown);
+
+        arsenal.Flow.Controller.GameManager.WinLevel();
+        Assert.False(arsenal.ShopShown);
+
+        // Presses during the winning collapse: the strip's "+ AMMO", an empty slot, the shop's own button.
+        arsenal.Inventory.OpenShopButtonClick();
+        arsenal.Slot(1).OnSlotButtonClick();
+        arsenal.Shop.OpenShopButtonClick();
+        arsenal.Host.StepSeconds(1f);
+        Assert.False(arsenal.ShopShown);
+        Assert.False(arsenal.Shop.CanOpen);
+    }
 }
