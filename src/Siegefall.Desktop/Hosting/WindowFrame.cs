@@ -82,5 +82,6 @@ public sealed class WindowFrame : IDisposable
         ui.Dispose();
         scene.Dispose();
         sound.Dispose();
+        (runtime.InputSource as IDisposable)?.Dispose();
     }
 }
