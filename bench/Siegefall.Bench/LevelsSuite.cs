@@ -26,14 +26,14 @@ public sealed class LevelsSuite : IBenchSuite
                 var host = new TestHost();
                 var building = LevelSceneBuilder.Build(name, level);
                 host.Step();
-                pieces = building.BuildingParts.Count;
+                pieces = building.BuildingParts.Count + (building is Parcking lot ? lot.m_Cars.Sum(c => c.BuildingParts.Count) : 0);
                 host.Quit();
             }, runs: 15, warmup: 3);
             output.Figure($"levels.build_ms.{name}", ms, "ms");
             output.Figure($"levels.pieces.{name}", pieces, "pieces");
         }
 
-        var (bigName, bigLevel) = levels.MaxBy(l => l.Level.Storeys.Sum(s => s.Cells * 4 + s.SlabCells));
+        var (bigName, bigLevel) = levels.MaxBy(l => LevelPieceCount.Of(l.Level));
         output.Figure("levels.check_soaring_us", CheckSoaringMicroseconds(bigName, bigLevel), "us");
         var (median, max) = DemolitionFrames(bigName, bigLevel);
         output.Figure("levels.demolition_frame_median_ms", median, "ms");

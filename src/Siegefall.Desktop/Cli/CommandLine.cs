@@ -16,6 +16,9 @@ public static class CommandLine
           --autoplay-skill S   with --autoplay: how well it aims, 0 (never hits) to 1 (the default)
           --level N            start at saved level N (1 to 100000)
           --data-dir DIR       keep the save file in DIR
+          --levels-dir DIR     play the level files of DIR instead of the built-in ones
+          --level-file FILE    play only this level file
+          --validate-levels [DIR]  check every level file (built-in ones by default) and exit
           --seed N             seed the random numbers
           --screenshot FILE    write the last frame as a PNG (window mode)
           --report FILE|-      write a JSON summary at exit ('-' for standard output)
@@ -74,6 +77,16 @@ public static class CommandLine
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = $"{a} needs a folder."; return null; }
                     o = o with { DataDir = dir }; break;
+                case "--levels-dir":
+                    var levelsDir = Next();
+                    if (string.IsNullOrWhiteSpace(levelsDir)) { error = $"{a} needs a folder."; return null; }
+                    o = o with { LevelsDir = levelsDir }; break;
+                case "--level-file":
+                    var levelFile = Next();
+                    if (string.IsNullOrWhiteSpace(levelFile)) { error = $"{a} needs a level file."; return null; }
+                    o = o with { LevelFile = levelFile }; break;
+                case "--validate-levels":
+                    o = o with { ValidateLevels = true, ValidateDir = Next() }; break;
                 case "--screenshot":
                     var shot = Next();
                     if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -102,6 +115,7 @@ public static class CommandLine
                     return null;
             }
         }
+        if (o.LevelsDir is not null && o.LevelFile is not null) { error = "--levels-dir and --level-file cannot be used together."; return null; }
         if (o.Levels is not null && !o.Autoplay) { error = "--levels only works with --autoplay."; return null; }
         if (o.AutoplaySkill is not null && !o.Autoplay) { error = "--autoplay-skill only works with --autoplay."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; drop --headless."; return null; }

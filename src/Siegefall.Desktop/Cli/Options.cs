@@ -21,6 +21,12 @@ public sealed record Options
     public bool Version { get; init; }
     public string? ExportAssets { get; init; }
     public bool Sandbox { get; init; }
+    public string? LevelsDir { get; init; }
+    public string? LevelFile { get; init; }
+    public bool ValidateLevels { get; init; }
+
+    /// <summary>The folder <c>--validate-levels</c> checks; null: the built-in levels.</summary>
+    public string? ValidateDir { get; init; }
 
     /// <summary>A built-in render check scene to show instead of the game (tests use it; not in the usage text).</summary>
     public string? Fixture { get; init; }

@@ -9,6 +9,7 @@ public static class GameProgram
     public static int Run(Options options)
     {
         if (options.ExportAssets is { } exportFolder) return AssetExport.Run(exportFolder, Console.Out, Console.Error);
+        if (options.ValidateLevels) return ValidateLevels(options.ValidateDir);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         Log.ResetCounters();
         var runtime = new Runtime();
@@ -20,7 +21,7 @@ public static class GameProgram
         {
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
             else if (options.Sandbox) SandboxScene.Install(runtime, new SandboxOptions { Autoplay = options.Autoplay, Seed = options.Seed ?? 1 });
-            else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev, Autoplay = options.Autoplay, Levels = options.Levels, AutoplaySkill = options.AutoplaySkill ?? 1f, Seed = options.Seed ?? 1 });
+            else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level, Dev = options.Dev, Autoplay = options.Autoplay, Levels = options.Levels, AutoplaySkill = options.AutoplaySkill ?? 1f, Seed = options.Seed ?? 1, LevelSource = LevelSourceOf(options) });
             if (options.Headless)
             {
                 runtime.ScreenWidth = options.Width ?? 540;
@@ -49,5 +50,21 @@ public static class GameProgram
             }
         }
         return exitCode;
+    }
+
+    /// <summary>The levels the command line asks for; null: the built-in ones, then the player's.</summary>
+    static LevelSource? LevelSourceOf(Options options) =>
+        options.LevelsDir is null && options.LevelFile is null ? null : new LevelSource(options.LevelsDir, options.LevelFile);
+
+    /// <summary><c>--validate-levels</c>: 1 when any file is refused (its problems printed), else 0.</summary>
+    static int ValidateLevels(string? dir)
+    {
+        dir ??= LevelLibrary.BuiltInDirectory();
+        if (dir is null)
+        {
+            Console.Out.WriteLine($"levels: folder: not found beside the program ({AppContext.BaseDirectory})");
+            return 1;
+        }
+        return LevelLibrary.Validate(dir, Console.Out) > 0 ? 1 : 0;
     }
 }

@@ -18,6 +18,9 @@ public sealed class Inventory : UIPanel
     /// <summary>The level ammunition table, searched in order (scene content).</summary>
     internal LevelAmmo[] m_LevelAmmos = [];
 
+    /// <summary>Each level scene's own shot allowance from its file, in build order; a level without one uses the table.</summary>
+    internal IReadOnlyList<int?> m_LevelAllowances = [];
+
     internal Button? m_ScrollUpButton;
     internal Button? m_ScrollDownButton;
 
@@ -112,13 +115,21 @@ public sealed class Inventory : UIPanel
     }
 
     /// <summary>Resets the level's shot counters and tops the standard ammunition up to the level's row of the table.</summary>
+    /// <summary>The level file's own allowance for the scene this level plays, as a table row; null when it gives none.</summary>
+    LevelAmmo? AllowanceOf(int level)
+    {
+        if (m_LevelAllowances.Count == 0) return null;
+        int scene = LevelsController.SceneIndexFor(level, m_LevelAllowances.Count + 1);
+        return m_LevelAllowances[scene - 1] is { } shots ? new LevelAmmo { levelRange = new(level, level), shrapnelOnLevel = shots } : null;
+    }
+
     void SetInitialAmmo()
     {
         SLS.WastedAmmos = 0;
         SLS.SavedAmmos = 0;
         int level = SLS.Data.Game.Level.Value;
-        LevelAmmo? row = null;
-        foreach (var candidate in m_LevelAmmos)
+        LevelAmmo? row = AllowanceOf(level);
+        foreach (var candidate in row is null ? m_LevelAmmos : [])
         {
             if (candidate.Contains(level))
             {

@@ -10,7 +10,9 @@ public static class GameSetup
     public static void Install(Runtime runtime, GameSetupOptions options)
     {
         Building.DevelopmentShortcuts = options.Dev;
-        runtime.Scenes.SetBuildList(BuildList(options));
+        var levels = LevelLibrary.Load(options.LevelSource);
+        options = options with { LevelAllowances = levels.Select(l => l.Level.Ammo).ToArray() };
+        runtime.Scenes.SetBuildList(BuildList(options, levels));
         runtime.Time.TargetFrameRate = 60;
         runtime.Scenes.LoadImmediately(MainSceneName);
         if (options.StartLevel is { } level) SLS.Data.Game.Level.Value = level;
@@ -22,10 +24,13 @@ public static class GameSetup
         };
     }
 
-    /// <summary>Index 0 is the main scene; the levels follow, one per level file in name order.</summary>
+    /// <summary>Index 0 is the main scene; the levels follow, one per level file in play order.</summary>
     public static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options) =>
+        BuildList(options, LevelLibrary.Load(options.LevelSource));
+
+    static IReadOnlyList<SceneDefinition> BuildList(GameSetupOptions options, List<(string Name, LevelFile Level)> levels) =>
     [
         new SceneDefinition(MainSceneName, _ => MainScene.Build(options)),
-        .. LevelScenes.FromLibrary(),
+        .. LevelScenes.FromLevels(levels),
     ];
 }

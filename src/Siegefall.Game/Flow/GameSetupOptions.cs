@@ -20,4 +20,10 @@ public sealed record GameSetupOptions
 
     /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>Where the levels come from (<c>--levels-dir</c>, <c>--level-file</c>); null: the built-in ones, then the player's.</summary>
+    public LevelSource? LevelSource { get; init; }
+
+    /// <summary>Each level scene's own shot allowance, in build order (null entries: the level table decides).</summary>
+    public IReadOnlyList<int?> LevelAllowances { get; init; } = [];
 }

@@ -65,6 +65,7 @@ public sealed class LevelsController : Component
         if (index < 1 || index >= scenes.SceneCountInBuildSettings)
         {
             Log.Error($"No level scene to load for level {level} (scene index {index}, build list of {scenes.SceneCountInBuildSettings}).");
+            NoLevelsNotice.Show();
             yield break;
         }
 

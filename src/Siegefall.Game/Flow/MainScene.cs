@@ -59,7 +59,7 @@ public static class MainScene
             LevelUIBuilder.Build(canvas, ui);
             TutorialControllerBuilder.Build(canvas, ui);
             var stageRow = StageProgressBuilder.Build(canvas, ui);
-            InventoryBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared.CannonsCount);
+            InventoryBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared.CannonsCount).m_LevelAllowances = options.LevelAllowances;
             CannonShopUIBuilder.Build(canvas.Transform, controller, CannonCatalogue.Shared);
             WinUIBuilder.Build(canvas, ui);
             LoseUIBuilder.Build(canvas, ui);

@@ -98,10 +98,11 @@ public class Projectile : Component
     /// <summary>The common contact rules: an impact sound, then the weak-point or the frozen-part rule.</summary>
     protected void ApplyContactRules(Collision collision)
     {
-        var audios = GameController.Instance?.audios;
-        if (audios is { Count: > 0 }) AudioManager.instance?.Play(audios[GameRandom.Range(0, audios.Count)]);
-
         var hit = collision.SceneObject;
+        var audios = GameController.Instance?.audios;
+        if (LevelMaterialSounds.ImpactSoundOf(hit) is { } materialSound) AudioManager.instance?.Play(materialSound);
+        else if (audios is { Count: > 0 }) AudioManager.instance?.Play(audios[GameRandom.Range(0, audios.Count)]);
+
         if (hit.Layer == WeakPointLayer)
         {
             HitWeakPoint(hit);

@@ -59,7 +59,8 @@ public sealed class BuildingPart : Component
         m_Rigidbody = GetComponent<RigidBody>() ?? AddComponent<RigidBody>();
         m_MeshCollider = GetComponent<MeshCollider>() ?? AddComponent<MeshCollider>();
         m_MeshCollider.convex = true;
-        m_MeshCollider.material = GameController.Instance?.PhysicsMaterial;
+        // A piece the level built of a material keeps that material's friction.
+        m_MeshCollider.material ??= GameController.Instance?.PhysicsMaterial;
         m_Rigidbody.isKinematic = true;
     }
 
@@ -73,6 +74,7 @@ public sealed class BuildingPart : Component
         IsFrozen = false;
         SceneObject.Layer = Layers.Destroyed;
         m_Rigidbody.isKinematic = false;
+        LevelMaterialSounds.PlayBreak(SceneObject);
         OnDestroy();
     }
 

@@ -1,8 +1,9 @@
 namespace Siegefall.Game;
 
 /// <summary>
-/// One level as its file in levels/ describes it: a building of storeys (from the ground up) or a
-/// parking lot with cars, where it stands, how it breaks and whether it is a boss.
+/// One level as its file in levels/ describes it: a building of named floors of elements (or, in the
+/// older form, of plain storeys from the ground up) or a parking lot with cars, where it stands, how it
+/// breaks, the shots it allows and whether it is a boss.
 /// </summary>
 public sealed class LevelFile
 {
@@ -41,6 +42,33 @@ public sealed class LevelFile
 
     /// <summary>The storeys, from the ground up.</summary>
     public List<LevelStorey> Storeys { get; set; } = new();
+
+    /// <summary>What the building is, for people ("Lighthouse").</summary>
+    public string? Title { get; set; }
+
+    /// <summary>Shots of the standard ammunition the level tops up to; null leaves it to the game's level table.</summary>
+    public int? Ammo { get; set; }
+
+    /// <summary>The material of elements that name none.</summary>
+    public string Material { get; set; } = LevelMaterials.Default;
+
+    /// <summary>The outer floors (walls, towers, roofs), from the top down.</summary>
+    public List<LevelFloor> OuterFloors { get; set; } = new();
+
+    /// <summary>The inner floors (slabs, columns, stairs inside), from the top down.</summary>
+    public List<LevelFloor> InnerFloors { get; set; } = new();
+
+    /// <summary>A boss's first weak-point group: the names of the floors it brings down.</summary>
+    public List<string> Defenceless_1 { get; set; } = new();
+
+    /// <summary>A boss's second weak-point group.</summary>
+    public List<string> Defenceless_2 { get; set; } = new();
+
+    /// <summary>A boss's third weak-point group.</summary>
+    public List<string> Defenceless_3 { get; set; } = new();
+
+    /// <summary>Whether the level is written with named floors of elements rather than storeys.</summary>
+    public bool HasFloors => OuterFloors is { Count: > 0 } || InnerFloors is { Count: > 0 };
 
     /// <summary>The cars of a parking lot.</summary>
     public List<LevelCar> Cars { get; set; } = new();

@@ -4,9 +4,15 @@ using System.Text.Json.Serialization;
 
 namespace Siegefall.Game;
 
-/// <summary>Reads a level file and checks it; a file that does not parse or check gives a message naming the file and the field.</summary>
+/// <summary>
+/// Reads a level file and checks it; a file that does not parse or check gives one
+/// "file: field: problem" line per problem.
+/// </summary>
 public static class LevelFileReader
 {
+    /// <summary>Largest level file read, in bytes: far above any real level, far below trouble.</summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
     static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -19,17 +25,29 @@ public static class LevelFileReader
     public static bool TryRead(string path, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                level = null;
+                error = $"{Path.GetFileName(path)}: file: is larger than {MaxFileBytes / (1024 * 1024)} MB, too large for a level";
+                return false;
+            }
+            text = File.ReadAllText(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             level = null;
-            error = $"{Path.GetFileName(path)}: cannot be read ({ex.Message})";
+            error = $"{Path.GetFileName(path)}: file: cannot be read ({ex.Message})";
             return false;
         }
         return TryParse(Path.GetFileName(path), text, out level, out error);
     }
 
-    /// <summary>Parses and checks a level text; <paramref name="fileName"/> names it in the message.</summary>
+    /// <summary>
+    /// Parses and checks a level text; <paramref name="fileName"/> names it in the message, which holds
+    /// one "file: field: problem" line per problem.
+    /// </summary>
     public static bool TryParse(string fileName, string text, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
         level = null;
@@ -38,19 +56,19 @@ public static class LevelFileReader
         {
             var field = FieldOf(ex.Path);
             error = field is null
-                ? $"{fileName}: not a valid level file (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}"
-                : $"{fileName}: field '{field}' is not valid (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}";
+                ? $"{fileName}: file: is not a valid level file (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}"
+                : $"{fileName}: {field}: is not valid (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}";
             return false;
         }
         if (level is null)
         {
-            error = $"{fileName}: the file holds no level";
+            error = $"{fileName}: file: holds no level";
             return false;
         }
-        var problem = LevelFileValidator.FirstProblem(level);
-        if (problem is { } p)
+        var problems = LevelFileValidator.Problems(level);
+        if (problems.Count > 0)
         {
-            error = $"{fileName}: field '{p.Field}' {p.Message}";
+            error = string.Join('\n', problems.Select(p => $"{fileName}: {p.Field}: {p.Message}"));
             level = null;
             return false;
         }

@@ -4,14 +4,15 @@ using Siegefall.Engine;
 namespace Siegefall.Game;
 
 /// <summary>
-/// Builds a level's building from its file: per storey four walls of fractured chunks (an outer
-/// floor on layer OuterObjects) and a fractured slab with a column (an inner floor on
-/// InnerObjects); boss weak points on layer 16; for a parking lot, cars of fractured chunks.
+/// Builds a level's building from its file: each named floor's elements broken into pieces of their
+/// materials (outer floors on layer OuterObjects, inner ones on InnerObjects), or in the older form per
+/// storey four walls and a slab; boss weak points as glowing marks on layer 16; for a parking lot,
+/// cars of fractured chunks.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     /// <summary>The layer of boss weak points.</summary>
-    public const int WeakPointLayer = 16;
+    public const int WeakPointLayer = Projectile.WeakPointLayer;
 
     /// <summary>Creates the level's building in the scene being built and returns it.</summary>
     public static Building Build(string name, LevelFile level)
@@ -29,35 +30,43 @@ public static class LevelSceneBuilder
             building.m_OuterDestructionPercent = level.OuterDestructionPercent;
             building.m_InnerDestructionPercent = level.InnerDestructionPercent;
 
-            var wallMaterial = new Material(name + " walls", Color.FromHex(level.OuterColour));
-            var slabMaterial = new Material(name + " slabs", Color.FromHex(level.InnerColour));
-            var weakMaterial = new Material(name + " weak point", new Color(0.9f, 0.15f, 0.1f)) { emission = new Color(0.4f, 0.05f, 0.02f) };
-
-            var outer = new List<BuildingFloor>();
-            var inner = new List<BuildingFloor>();
-            float y = 0f;
-            for (int i = 0; i < level.Storeys.Count; i++)
-            {
-                var storey = level.Storeys[i];
-                var (o, n) = BuildStorey(root.Transform, level, storey, i, y, wallMaterial, slabMaterial, weakMaterial);
-                outer.Add(o);
-                inner.Add(n);
-                var group = storey.Group switch { 0 => building.defenceless_1, 1 => building.defenceless_2, _ => building.defenceless_3 };
-                group.Add(o);
-                group.Add(n);
-                y += storey.Size[1];
-            }
-            // The building lists its floors from the top down.
-            outer.Reverse();
-            inner.Reverse();
-            building.m_OuterFloors = outer.ToArray();
-            building.m_InnerFloors = inner.ToArray();
+            if (level.HasFloors) BuildFloors(root, building, level);
+            else BuildStoreys(root.Transform, building, level, name);
 
             if (building is Parcking lot)
                 for (int i = 0; i < level.Cars.Count; i++)
                     lot.m_Cars.Add(BuildCar(root.Transform, level.Cars[i], level.Seed * 7919 + i, $"Car{i}"));
             return building;
         }
+    }
+
+    /// <summary>The older form: storeys of four walls round a slab, from the ground up.</summary>
+    static void BuildStoreys(Transform root, Building building, LevelFile level, string name)
+    {
+        var wallMaterial = new Material(name + " walls", Color.FromHex(level.OuterColour));
+        var slabMaterial = new Material(name + " slabs", Color.FromHex(level.InnerColour));
+        var weakMaterial = new Material(name + " weak point", new Color(0.9f, 0.15f, 0.1f)) { emission = new Color(0.4f, 0.05f, 0.02f) };
+
+        var outer = new List<BuildingFloor>();
+        var inner = new List<BuildingFloor>();
+        float y = 0f;
+        for (int i = 0; i < level.Storeys.Count; i++)
+        {
+            var storey = level.Storeys[i];
+            var (o, n) = BuildStorey(root, level, storey, i, y, wallMaterial, slabMaterial, weakMaterial);
+            outer.Add(o);
+            inner.Add(n);
+            var group = storey.Group switch { 0 => building.defenceless_1, 1 => building.defenceless_2, _ => building.defenceless_3 };
+            group.Add(o);
+            group.Add(n);
+            y += storey.Size[1];
+        }
+        // The building lists its floors from the top down.
+        outer.Reverse();
+        inner.Reverse();
+        building.m_OuterFloors = outer.ToArray();
+        building.m_InnerFloors = inner.ToArray();
+
     }
 
     static (BuildingFloor outer, BuildingFloor inner) BuildStorey(Transform root, LevelFile level, LevelStorey storey, int index,
@@ -81,6 +90,7 @@ public static class LevelSceneBuilder
             weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(side, side, side), "WeakPoint");
             weak.AddComponent<MeshRenderer>().sharedMaterial = weakMaterial;
             weak.AddComponent<BossBuild>();
+            weak.AddComponent<WeakPointGlow>();
         }
         var outerFloor = outerObject.AddComponent<BuildingFloor>();
         outerFloor.number = storey.Group;

@@ -2,12 +2,13 @@ using Siegefall.Engine;
 
 namespace Siegefall.Game;
 
-/// <summary>The level scenes of the build list: one per sound level file, in file-name order.</summary>
+/// <summary>The level scenes of the build list: one per sound level file, in play order.</summary>
 public static class LevelScenes
 {
-    /// <summary>A scene definition per level file; each builds that level's building.</summary>
-    public static List<SceneDefinition> FromLibrary() =>
-        LevelLibrary.Load()
-            .Select(l => new SceneDefinition(l.Name, _ => LevelSceneBuilder.Build(l.Name, l.Level)))
-            .ToList();
+    /// <summary>A scene definition per level file of the source (by default the built-in and the player's levels).</summary>
+    public static List<SceneDefinition> FromLibrary(LevelSource? source = null) => FromLevels(LevelLibrary.Load(source));
+
+    /// <summary>A scene definition per level; each builds that level's building.</summary>
+    public static List<SceneDefinition> FromLevels(IEnumerable<(string Name, LevelFile Level)> levels) =>
+        levels.Select(l => new SceneDefinition(l.Name, _ => LevelSceneBuilder.Build(l.Name, l.Level))).ToList();
 }

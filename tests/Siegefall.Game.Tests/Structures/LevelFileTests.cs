@@ -27,7 +27,6 @@ public class LevelFileTests : IDisposable
     {
         GC.SuppressFinalize(this);
         Log.Sink = previousSink;
-        LevelLibrary.DirectoryOverride = null;
         Directory.Delete(folder, recursive: true);
     }
 
@@ -62,7 +61,7 @@ public class LevelFileTests : IDisposable
     {
         Assert.False(LevelFileReader.TryParse("07-bad.json", text, out var level, out var error));
         Assert.Null(level);
-        Assert.StartsWith("07-bad.json: field '" + field + "'", error);
+        Assert.StartsWith("07-bad.json: " + field + ": ", error);
     }
 
     [Theory]
@@ -84,15 +83,13 @@ public class LevelFileTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "03-broken.json"), "{ \"storeys\": [ ");
         File.WriteAllText(Path.Combine(folder, "04-wrong.json"), Mutate(n => n["storeys"]![0]!["slabCells"] = 500));
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
-        LevelLibrary.DirectoryOverride = folder;
-
-        var levels = LevelLibrary.Load();
+        var levels = LevelLibrary.Load(new LevelSource(LevelsDir: folder));
 
         Assert.Equal(new[] { "01-first", "02-second" }, levels.Select(l => l.Name));
         var errors = lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.Equal(2, errors.Count);
         Assert.Contains("03-broken.json", errors[0]);
-        Assert.Contains("04-wrong.json: field 'storeys[0].slabCells'", errors[1]);
+        Assert.Contains("04-wrong.json: storeys[0].slabCells: ", errors[1]);
     }
 
     [Fact]

@@ -43,6 +43,52 @@ public sealed class ConvexPolyhedron
         return p;
     }
 
+    /// <summary>
+    /// The solid inside the box from <paramref name="min"/> to <paramref name="max"/> that also lies on the
+    /// inner side (n·x ≤ d) of every plane: how wedges, sectors and sloped blocks are made.
+    /// </summary>
+    public static ConvexPolyhedron FromPlanes(Vector3 min, Vector3 max, IEnumerable<(Vector3 normal, float distance)> planes, float tolerance = 1e-5f)
+    {
+        var solid = Box(min, max, tolerance);
+        foreach (var (normal, distance) in planes)
+        {
+            if (solid.IsEmpty) break;
+            solid.Clip(normal, distance);
+        }
+        return solid;
+    }
+
+    /// <summary>A copy that can be cut without touching this one.</summary>
+    public ConvexPolyhedron Clone()
+    {
+        var copy = new ConvexPolyhedron(Tolerance);
+        foreach (var f in faces) copy.faces.Add(new ConvexFace(f.Normal, new List<Vector3>(f.Points)));
+        return copy;
+    }
+
+    /// <summary>Whether a point lies inside the solid or within <paramref name="margin"/> of it.</summary>
+    public bool Contains(Vector3 point, float margin = 0f)
+    {
+        if (IsEmpty) return false;
+        foreach (var f in faces)
+            if (Vector3.Dot(f.Normal, point - f.Points[0]) > margin) return false;
+        return true;
+    }
+
+    /// <summary>The smallest axis-aligned box around the solid.</summary>
+    public (Vector3 min, Vector3 max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var f in faces)
+            foreach (var p in f.Points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        return (min, max);
+    }
+
     void AddFace(Vector3 normal, params Vector3[] corners)
     {
         var list = new List<Vector3>(corners);

@@ -21,22 +21,40 @@ public static class VoronoiFracture
     {
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0) || !float.IsFinite(size.LengthSquared()))
             throw new ArgumentOutOfRangeException(nameof(size), size, "A fractured box needs a positive size.");
+        var h = size * 0.5f;
+        float tolerance = MathF.Max(1e-6f, size.Length() * 1e-6f);
+        return SplitSolid(ConvexPolyhedron.Box(-h, h, tolerance), cellCount, seed, name, uvScale);
+    }
+
+    /// <summary>
+    /// Cuts any convex solid into about <paramref name="cellCount"/> cells, the same way as a box. The
+    /// pieces lie where they are in the solid's own coordinates.
+    /// </summary>
+    public static List<FracturePiece> SplitSolid(ConvexPolyhedron region, int cellCount, int seed, string name = "Cell", float uvScale = 1f)
+    {
+        if (region.IsEmpty) throw new ArgumentException("A fractured solid must not be empty.", nameof(region));
+        var (min, max) = region.Bounds();
+        var size = max - min;
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0) || !float.IsFinite(size.LengthSquared()))
+            throw new ArgumentOutOfRangeException(nameof(region), size, "A fractured solid needs a positive size.");
         cellCount = Math.Clamp(cellCount, 1, 20_000);
-        var points = SeedPoints(size, cellCount, seed);
-        float minVolume = size.X * size.Y * size.Z / cellCount * 1e-3f;
+        if (cellCount == 1) return [FracturePiece.FromSolid(region.Clone(), name + "0", uvScale)];
+        var points = SeedPoints(min, max, region, cellCount, seed);
+        float minVolume = region.Volume() / cellCount * 1e-3f;
         while (true)
         {
             var pieces = new List<FracturePiece>(points.Count);
             var rejected = new List<int>();
-            var solids = Cells(size, points);
+            var solids = Cells(min, max, region, points);
             for (int i = 0; i < solids.Count; i++)
             {
+                if (solids[i].IsEmpty) { rejected.Add(i); continue; }
                 var piece = FracturePiece.FromSolid(solids[i], $"{name}{pieces.Count}", uvScale);
                 if (piece.Volume < minVolume || piece.Corners.Length < 4 || piece.Mesh.VertexCount <= 6) rejected.Add(i);
                 else pieces.Add(piece);
             }
             if (rejected.Count == 0 || points.Count <= 1) return pieces;
-            // Dropping a seed hands its space to the neighbours, so the cells still fill the box.
+            // Dropping a seed hands its space to the neighbours, so the cells still fill the solid.
             for (int k = rejected.Count - 1; k >= 0; k--) points.RemoveAt(rejected[k]);
         }
     }
@@ -67,20 +85,28 @@ public static class VoronoiFracture
     /// sliver. The spacing shrinks a little whenever the box gets too full to take another point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static List<Vector3> SeedPoints(Vector3 size, int count, int seed)
+    static List<Vector3> SeedPoints(Vector3 min, Vector3 max, ConvexPolyhedron region, int count, int seed)
     {
         var rng = new Random(seed);
+        var size = max - min;
         var (spacing, flat) = Layout(size, count);
+        var mid = (min + max) * 0.5f;
         var h = size * 0.5f;
         float minDistance = spacing * 0.6f;
         var points = new List<Vector3>(count);
-        int misses = 0;
+        int misses = 0, outside = 0;
         while (points.Count < count)
         {
-            var p = new Vector3(
+            var p = mid + new Vector3(
                 flat[0] ? 0f : (float)(rng.NextDouble() * 2 - 1) * h.X,
                 flat[1] ? 0f : (float)(rng.NextDouble() * 2 - 1) * h.Y,
                 flat[2] ? 0f : (float)(rng.NextDouble() * 2 - 1) * h.Z);
+            // A point outside the solid would make an empty cell; a sliver of a solid may hold none, so give up in the end.
+            if (!region.Contains(p))
+            {
+                if (++outside > 200 * count) break;
+                continue;
+            }
             float d2 = minDistance * minDistance;
             bool free = true;
             foreach (var q in points)
@@ -96,16 +122,16 @@ public static class VoronoiFracture
                 misses = 0;
             }
         }
+        if (points.Count == 0) points.Add(region.Centroid());
         return points;
     }
 
     /// <summary>The clipped Voronoi cell of every point, in point order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static List<ConvexPolyhedron> Cells(Vector3 size, List<Vector3> points)
+    static List<ConvexPolyhedron> Cells(Vector3 min, Vector3 max, ConvexPolyhedron region, List<Vector3> points)
     {
-        var h = size * 0.5f;
+        var size = max - min;
         int n = points.Count;
-        float tolerance = MathF.Max(1e-6f, size.Length() * 1e-6f);
         var (spacing, _) = Layout(size, n);
         var dims = new int[3];
         var cellSize = new float[3];
@@ -117,7 +143,7 @@ public static class VoronoiFracture
             if (dims[a] > 1) minCell = MathF.Min(minCell, cellSize[a]);
         }
         int CellIndex(int x, int y, int z) => (z * dims[1] + y) * dims[0] + x;
-        int Coord(Vector3 p, int a) => Math.Clamp((int)((p[a] + h[a]) / cellSize[a]), 0, dims[a] - 1);
+        int Coord(Vector3 p, int a) => Math.Clamp((int)((p[a] - min[a]) / cellSize[a]), 0, dims[a] - 1);
 
         // Bucket the points: head of each grid cell's list, then a next link per point.
         var head = new int[dims[0] * dims[1] * dims[2]];
@@ -136,7 +162,7 @@ public static class VoronoiFracture
         for (int i = 0; i < n; i++)
         {
             var p = points[i];
-            var solid = ConvexPolyhedron.Box(-h, h, tolerance);
+            var solid = region.Clone();
             float radius = solid.RadiusAround(p);
             int cx = Coord(p, 0), cy = Coord(p, 1), cz = Coord(p, 2);
             for (int k = 0; k <= maxRing; k++)

@@ -230,6 +230,7 @@ public static class SoundLibrary
         };
         list.AddRange(DebrisSounds.Recipes());
         list.Add(MusicLoop.Recipe());
+        list.AddRange(MaterialSounds.Recipes());
         return list.ToDictionary(r => r.Name, StringComparer.Ordinal);
     }
 

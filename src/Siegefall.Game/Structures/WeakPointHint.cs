@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// On the first boss level a player meets, tells once what the glowing marks are: a banner across
+/// the upper screen for a few seconds. Remembered in the preferences, so it never shows again.
+/// </summary>
+public sealed class WeakPointHint : Component
+{
+    /// <summary>The preference key that remembers the hint was shown.</summary>
+    public const string k_ShownKey = "WeakPointHintShown";
+
+    /// <summary>The hint's text.</summary>
+    public const string k_Text = "Hit the glowing marks: each one brings down part of the boss!";
+
+    /// <summary>Seconds the hint stays.</summary>
+    public float seconds = 6f;
+
+    /// <summary>The label while the hint shows.</summary>
+    public Label? Shown { get; private set; }
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(k_ShownKey) != 0) return;
+        if (SceneObject.FindObjectOfType<Canvas>() is not { } canvas) return;
+        Prefs.SetInt(k_ShownKey, 1);
+        Prefs.Save();
+
+        var back = RectTransform.Create("WeakPointHint", canvas.Transform);
+        back.AnchorMin = back.AnchorMax = new Vector2(0.5f, 1f);
+        back.AnchoredPosition = new Vector2(0f, -430f);
+        back.SizeDelta = new Vector2(980f, 190f);
+        var panel = back.SceneObject.AddComponent<Image>();
+        panel.Color = new Color(0.08f, 0.06f, 0.05f, 0.78f);
+        panel.RaycastTarget = false;
+        var text = RectTransform.Create("Text", back);
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.SizeDelta = new Vector2(-40f, -20f);
+        var label = text.SceneObject.AddComponent<Label>();
+        label.Text = k_Text;
+        label.FontSize = 56f;
+        label.Color = Color.FromHex("#ffd27a");
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        Shown = label;
+        StartRoutine(HideRoutine(back.SceneObject));
+    }
+
+    IEnumerator HideRoutine(SceneObject hint)
+    {
+        yield return Wait.RealSeconds(seconds);
+        if (!hint.IsDestroyed) Destroy(hint);
+        Shown = null;
+    }
+}
