@@ -43,7 +43,7 @@ public class MainSceneTests : IDisposable
     public void The_main_scene_loads_the_start_level_frames_the_building_and_the_rack_and_saves_the_level()
     {
         using var host = new TestHost(width: 540, height: 960);
-        GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 4 });
+        GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 6 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30), "the level scene did not load");
         host.Step(2);
 
@@ -54,7 +54,7 @@ public class MainSceneTests : IDisposable
         Assert.NotNull(controller.GameUI.Joystick);
         Assert.NotEmpty(controller.winAudios);
 
-        // Level 4 is the boss keep, standing in the middle of the view above the rack.
+        // Level 6 is the boss keep, standing in the middle of the view above the rack.
         var building = Building.Instance!;
         Assert.True(building.isBoss);
         var camera = Camera.Main!;
@@ -76,9 +76,9 @@ public class MainSceneTests : IDisposable
         Assert.True(controller.GameUI.LevelUI.m_Content.ActiveSelf);
 
         host.Quit();
-        Assert.Equal(4, host.Runtime.Stats.Get("savedLevel"));
+        Assert.Equal(6, host.Runtime.Stats.Get("savedLevel"));
         var saved = File.ReadAllText(Directory.GetFiles(dataDir, "*.json").Single());
-        Assert.Contains("\\\"Level\\\":{\\\"Value\\\":4}", saved);
+        Assert.Contains("\\\"Level\\\":{\\\"Value\\\":6}", saved);
     }
 
     [Fact]
@@ -113,12 +113,12 @@ public class MainSceneTests : IDisposable
     public void After_a_win_the_built_in_player_presses_continue_on_the_win_screen_and_plays_the_next_level()
     {
         using var host = new TestHost(width: 540, height: 960);
-        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 2 });
-        Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.LevelsWon) == 1, 60 * 60), "level 2 was not won");
+        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 3 });
+        Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.LevelsWon) == 1, 60 * 60), "level 3 was not won");
 
         // The win screen counts the coins, then its Continue button leads on.
         Assert.True(host.StepUntil(() => Building.Instance is Parcking { IsDestroyed: false }, 60 * 20), "the player did not go on to the next level");
-        Assert.Equal(3, SLS.Data.Game.Level.Value);
+        Assert.Equal(4, SLS.Data.Game.Level.Value);
         Assert.NotNull(SceneObject.FindObjectOfType<Autoplayer>());
         host.Quit();
     }
@@ -128,7 +128,7 @@ public class MainSceneTests : IDisposable
     {
         using var host = new TestHost(width: 540, height: 960);
         // The boss keep takes many shots, so the first one does not win it.
-        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 4 });
+        GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true, StartLevel = 6 });
         // The first shot starts the level; then the shots are gone.
         Assert.True(host.StepUntil(() => host.Runtime.Stats.Get(RunCounters.ShotsFired) == 1, 300), "the player never fired");
         var first = GameController.Instance!;
@@ -136,7 +136,7 @@ public class MainSceneTests : IDisposable
 
         Assert.True(host.StepUntil(() => GameController.Instance is { } c && c != first && c.LevelsController.LevelWasLoaded, 60 * 20),
             "the player did not restart the level");
-        Assert.Equal(4, SLS.Data.Game.Level.Value);
+        Assert.Equal(6, SLS.Data.Game.Level.Value);
         Assert.True(SLS.GetAmmo(AmmoType.Shrapnel)!.Value > 0);
         Assert.Equal(0, host.Runtime.Stats.Get(RunCounters.LevelsWon));
         Assert.Equal(1, host.Runtime.Stats.Get(RunCounters.LevelsLost));

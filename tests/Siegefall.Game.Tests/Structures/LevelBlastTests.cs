@@ -23,9 +23,11 @@ public class LevelBlastTests
         host.Step();
         int total = building.BuildingParts.Count;
 
-        var front = building.m_OuterFloors[^1].BuildingParts.First(p => p.Transform.Parent!.SceneObject.Name == "Front");
-        var wallCentre = front.Transform.Parent!.Position;
-        var shot = ProjectileTemplates.For(ammo)!.Instantiate(wallCentre + new Vector3(0, 0, -4f), Quaternion.Identity);
+        // The lowest floor's piece nearest the weapons, a little above the ground.
+        var front = building.m_OuterFloors[^1].BuildingParts
+            .Where(p => p.Transform.Position.Y is > 0.5f and < 3f)
+            .MinBy(p => p.Transform.Position.Z)!;
+        var shot = ProjectileTemplates.For(ammo)!.Instantiate(front.Transform.Position + new Vector3(0, 0, -4f), Quaternion.Identity);
         shot.GetComponent<RigidBody>()!.velocity = new Vector3(0, 0, 20f);
         host.StepSeconds(1f);
 

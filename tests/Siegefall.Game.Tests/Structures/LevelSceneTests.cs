@@ -27,8 +27,8 @@ public class LevelSceneTests
 
         Assert.Same(building, Building.Instance);
         Assert.Equal(level.Kind == "parking", building is Parcking);
-        Assert.Equal(level.Storeys.Count, building.m_OuterFloors.Length);
-        Assert.Equal(level.Storeys.Count, building.m_InnerFloors.Length);
+        Assert.Equal(level.HasFloors ? level.OuterFloors.Count : level.Storeys.Count, building.m_OuterFloors.Length);
+        Assert.Equal(level.HasFloors ? level.InnerFloors.Count : level.Storeys.Count, building.m_InnerFloors.Length);
         foreach (var floor in building.m_OuterFloors.Concat(building.m_InnerFloors))
         {
             Assert.True(floor.BuildingParts.Count >= 2, $"{floor.Name} has {floor.BuildingParts.Count} pieces");
@@ -52,7 +52,7 @@ public class LevelSceneTests
         {
             Assert.Equal(3, building.parts.Count);
             var weakPoints = SceneObject.FindObjectsOfType<BossBuild>();
-            Assert.Equal(level.Storeys.Count(s => s.WeakPoint), weakPoints.Count);
+            Assert.Equal(level.Storeys.Count(s => s.WeakPoint) + level.OuterFloors.Concat(level.InnerFloors).Sum(f => f.WeakPoints.Count), weakPoints.Count);
             Assert.All(weakPoints, w =>
             {
                 Assert.Equal(LevelSceneBuilder.WeakPointLayer, w.SceneObject.Layer);
