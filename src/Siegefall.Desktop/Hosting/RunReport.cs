@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Siegefall.Engine;
+using Siegefall.Game;
 
 namespace Siegefall.Desktop;
 

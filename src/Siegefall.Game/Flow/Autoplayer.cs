@@ -270,6 +270,10 @@ public sealed class Autoplayer : Component, IInputSource
     /// <summary>The standing part to aim at: one of the lowest still standing, so what stands above it falls too.</summary>
     static BuildingPart? PickTarget(Building building)
     {
+        // A boss's glowing weak points come first: each hit brings a whole group down.
+        if (building.isBoss
+            && building.BuildingParts.FirstOrDefault(p => p.SceneObject.Layer == Projectile.WeakPointLayer && !p.IsDestroyed && !p.IsCollapsed) is { } weak)
+            return weak;
         var standing = building.BuildingParts
             .Where(p => !p.IsDestroyed && !p.IsCollapsed && p.SceneObject.ActiveInHierarchy)
             .OrderBy(p => p.SceneObject.Layer == Layers.OuterObjects ? 0 : 1)

@@ -17,6 +17,8 @@ public sealed class ImpactFeedbackTests : IDisposable
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 60), "the level did not load");
         host.Step(2);
+        // The starting tap must not also fire a shot into the level's building: the tests make their own hits.
+        SLS.SetAmmo(AmmoType.Shrapnel, 0);
         host.Tap(270, 500);
         host.Step(2);
         Assert.True(GameController.Instance!.GameManager.GameIsStarted);
