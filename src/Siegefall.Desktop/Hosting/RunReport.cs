@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Siegefall.Engine;
-using Siegefall.Game;
 
 namespace Siegefall.Desktop;
 

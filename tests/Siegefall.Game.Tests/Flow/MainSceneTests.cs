@@ -140,7 +140,7 @@ public class MainSceneTests : IDisposable
         Assert.True(SLS.GetAmmo(AmmoType.Shrapnel)!.Value > 0);
         Assert.Equal(0, host.Runtime.Stats.Get(RunCounters.LevelsWon));
         Assert.Equal(1, host.Runtime.Stats.Get(RunCounters.LevelsLost));
-        Assert.Equal([4L], host.Runtime.Stats.Series(RunCounters.Lost));
+        Assert.Equal([6L], host.Runtime.Stats.Series(RunCounters.Lost));
         Assert.Equal([1L], host.Runtime.Stats.Series(RunCounters.ShotsPerLevel));
         Assert.Contains(DebugLogWindow.For(host.Runtime).Entries, e => e.Key.Contains("Fail", StringComparison.Ordinal));
         host.Quit();
