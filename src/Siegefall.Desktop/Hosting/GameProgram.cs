@@ -30,8 +30,7 @@ public static class GameProgram
             }
             else
             {
-                frames = WindowHost.Run(runtime, options, out var windowOk);
-                if (!windowOk) exitCode = 1;
+                frames = WindowHost.Run(runtime, options, out exitCode);
             }
         }
         catch (Exception ex)

@@ -138,13 +138,15 @@ public class FixtureScreenshotTests(DisplayServer display, ITestOutputHelper out
         Assert.False(Green(outside), $"past the strip's edge {outside}");
     }
 
-    [SkippableFact]
-    public void A_display_that_cannot_be_reached_gives_a_clear_message_and_a_failing_status()
+    [SkippableTheory]
+    [InlineData(":1999")] // a display nobody serves
+    [InlineData("")]      // no display at all
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_status_3(string displayName)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11 on Linux");
-        var run = DesktopProgramRun.Run(":1999", ["--fixture", "shadows", "--frames", "2"], 60);
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Could not open a window", run.Output);
-        Assert.Contains("--headless", run.Output);
+        var run = DesktopProgramRun.Run(displayName, ["--fixture", "shadows", "--frames", "2"], 60);
+        Assert.Equal(ExitStatus.NoWindow, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n'), l => l.Contains("Could not open a window", StringComparison.Ordinal));
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
     }
 }
