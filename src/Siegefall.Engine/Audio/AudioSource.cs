@@ -45,7 +45,7 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         playing = true;
-        startedAt = Runtime.HasCurrent ? Runtime.Current.Time.RealTime : 0;
+        startedAt = SceneObject is { } owner ? owner.Runtime.Time.RealTime : 0;
         PlayCount++;
         PlayVersion++;
     }

@@ -2,22 +2,27 @@ using System.Numerics;
 
 namespace Siegefall.Engine;
 
-/// <summary>Seedable random numbers for the game (the program's <c>--seed</c>).</summary>
+/// <summary>
+/// Seedable random numbers for the game (the program's <c>--seed</c>). Each thread draws from its own
+/// sequence (a game runs on one), so a seeded run repeats even while other games run beside it.
+/// </summary>
 public static class GameRandom
 {
-    static Random rng = new();
+    static readonly ThreadLocal<Random> generator = new(static () => new Random());
 
-    /// <summary>Restarts the sequence from a seed, so a run repeats.</summary>
-    public static void Seed(int seed) => rng = new Random(seed);
+    static Random Rng => generator.Value!;
+
+    /// <summary>Restarts the calling thread's sequence from a seed, so a run repeats.</summary>
+    public static void Seed(int seed) => generator.Value = new Random(seed);
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
-    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
+    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : Rng.Next(min, maxExclusive);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
 
     /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)rng.NextDouble();
+    public static float Value => (float)Rng.NextDouble();
 
     /// <summary>A point inside the unit sphere.</summary>
     public static Vector3 InsideUnitSphere

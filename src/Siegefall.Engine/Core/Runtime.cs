@@ -5,11 +5,18 @@ namespace Siegefall.Engine;
 /// <summary>
 /// The engine's state for one game: objects, scenes, clock, routines, input and platform systems,
 /// and the frame loop. A host (desktop window, headless runner, test host) calls <see cref="Frame"/>.
-/// The most recently created runtime is <see cref="Current"/>; static helpers read it.
 /// </summary>
+/// <remarks>
+/// Engine code reaches its runtime through the object or scene it belongs to. Only the static helpers
+/// that game code calls (<see cref="Input"/>, <see cref="Physics"/>, <see cref="GameTime"/>, ...) read
+/// <see cref="Current"/>: the runtime of the calling thread, which a runtime makes itself while it
+/// runs a frame, builds a scene or calls a component, and puts back afterwards. So two runtimes on
+/// two threads (tests side by side) never see each other.
+/// </remarks>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? current;
+    [ThreadStatic] static Runtime? current;
+    static int localSlots;
 
     readonly List<SceneObject> objects = new();
     readonly List<Component?> updatables = new();
@@ -28,6 +35,7 @@ public sealed class Runtime : IDisposable
     double fixedAccumulator;
     bool quitting;
 
+    /// <summary>Makes a runtime; it becomes the current one of the creating thread (see <see cref="MakeCurrent"/>).</summary>
     public Runtime()
     {
         Time = new TimeState();
@@ -37,14 +45,51 @@ public sealed class Runtime : IDisposable
         current = this;
     }
 
-    /// <summary>The runtime the static helpers use: the one created last.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime exists yet.");
+    /// <summary>
+    /// The runtime of the calling thread, which the static helpers use: the one running a frame on this
+    /// thread, else the one made (or made current) on this thread last and not yet quit.
+    /// </summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
 
-    /// <summary>Whether a runtime exists.</summary>
+    /// <summary>Whether the calling thread has a current runtime.</summary>
     public static bool HasCurrent => current is not null;
 
-    /// <summary>Makes this runtime the current one again.</summary>
+    /// <summary>The calling thread's current runtime, or null.</summary>
+    internal static Runtime? CurrentOrNull => current;
+
+    /// <summary>
+    /// Makes this runtime the calling thread's current one between frames, so code outside the frame
+    /// loop (a host setting up, a test building objects) reaches it through the static helpers.
+    /// </summary>
     public void MakeCurrent() => current = this;
+
+    /// <summary>Makes this runtime the thread's current one until <see cref="Leave"/>; returns the one to put back.</summary>
+    internal Runtime? Enter()
+    {
+        var previous = current;
+        current = this;
+        return previous;
+    }
+
+    internal static void Leave(Runtime? previous) => current = previous;
+
+    /// <summary>Whether this runtime is the calling thread's current one (then entry points need not switch).</summary>
+    internal bool IsCurrent => ReferenceEquals(current, this);
+
+    /// <summary>A new slot for a <see cref="RuntimeLocal{T}"/>.</summary>
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    object?[] locals = [];
+
+    /// <summary>The box of a runtime-local value, made on first use.</summary>
+    internal RuntimeLocal<T>.Box LocalBox<T>(int slot, Func<T> initial)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        if (locals[slot] is RuntimeLocal<T>.Box box) return box;
+        box = new RuntimeLocal<T>.Box(initial());
+        locals[slot] = box;
+        return box;
+    }
 
     public TimeState Time { get; }
     public RoutineScheduler Routines { get; }
@@ -112,7 +157,13 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDeltaTime)
     {
         ObjectDisposedException.ThrowIf(HasQuit, this);
-        MakeCurrent();
+        var previous = Enter();
+        try { RunFrame(unscaledDeltaTime); }
+        finally { Leave(previous); }
+    }
+
+    void RunFrame(float unscaledDeltaTime)
+    {
         var sw = Stopwatch.StartNew();
         Stats.CurrentPhysicsMilliseconds = 0;
         var t = Time;
@@ -245,14 +296,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Tells every live component that the application lost (true) or regained (false) focus.</summary>
     public void SetPaused(bool paused)
     {
-        MakeCurrent();
-        foreach (var c in LiveComponents())
+        var previous = Enter();
+        try
         {
-            var prev = EnterContext(c);
-            try { c.OnApplicationPause(paused); }
-            catch (Exception ex) { Log.Error($"OnApplicationPause of {c} failed: {ex}"); }
-            ExitContext(prev);
+            foreach (var c in LiveComponents())
+            {
+                var prev = EnterContext(c);
+                try { c.OnApplicationPause(paused); }
+                catch (Exception ex) { Log.Error($"OnApplicationPause of {c} failed: {ex}"); }
+                ExitContext(prev);
+            }
         }
+        finally { Leave(previous); }
     }
 
     /// <summary>Quits (see <see cref="Quit"/>): a runtime is disposed once it has quit, and runs no more frames.</summary>
@@ -263,18 +318,26 @@ public sealed class Runtime : IDisposable
     {
         if (quitting) return;
         quitting = true;
-        MakeCurrent();
-        foreach (var c in LiveComponents())
+        var previous = Enter();
+        try
         {
-            try { c.OnApplicationQuit(); }
-            catch (Exception ex) { Log.Error($"OnApplicationQuit of {c} failed: {ex}"); }
+            foreach (var c in LiveComponents())
+            {
+                try { c.OnApplicationQuit(); }
+                catch (Exception ex) { Log.Error($"OnApplicationQuit of {c} failed: {ex}"); }
+            }
+            try { Quitting?.Invoke(); }
+            catch (Exception ex) { Log.Error($"A quit handler failed: {ex}"); }
+            Scenes.UnloadAll();
+            Routines.Clear();
+            foreach (var s in systemLoop) Guard(s, static x => x.Shutdown());
+            HasQuit = true;
         }
-        try { Quitting?.Invoke(); }
-        catch (Exception ex) { Log.Error($"A quit handler failed: {ex}"); }
-        Scenes.UnloadAll();
-        Routines.Clear();
-        foreach (var s in systemLoop) Guard(s, static x => x.Shutdown());
-        HasQuit = true;
+        finally
+        {
+            // A runtime that has quit is nobody's current one any more.
+            Leave(ReferenceEquals(previous, this) ? null : previous);
+        }
     }
 
     List<Component> LiveComponents()
@@ -329,7 +392,11 @@ public sealed class Runtime : IDisposable
     internal void EndDeferAwake()
     {
         deferAwakeDepth--;
-        if (deferAwakeDepth == 0) FlushAwakeQueue();
+        if (deferAwakeDepth > 0) return;
+        if (IsCurrent) { FlushAwakeQueue(); return; }
+        var previous = Enter();
+        try { FlushAwakeQueue(); }
+        finally { Leave(previous); }
     }
 
     internal void FlushAwakeQueue()
@@ -356,7 +423,10 @@ public sealed class Runtime : IDisposable
     {
         if (!c.SceneObject.activeInHierarchy) return; // wakes at first activation
         if (deferAwakeDepth > 0) { awakeQueue.Add(c); return; }
-        Wake(c);
+        if (IsCurrent) { Wake(c); return; }
+        var previous = Enter();
+        try { Wake(c); }
+        finally { Leave(previous); }
     }
 
     void Wake(Component c)
@@ -401,8 +471,13 @@ public sealed class Runtime : IDisposable
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!c.awoken || !c.SceneObject.activeInHierarchy) return;
-        if (c.enabledSelf) Enable(c);
-        else Disable(c);
+        var previous = Enter();
+        try
+        {
+            if (c.enabledSelf) Enable(c);
+            else Disable(c);
+        }
+        finally { Leave(previous); }
     }
 
     /// <summary>Recomputes active-in-hierarchy below an object after SetActive or a parent change.</summary>
@@ -411,9 +486,14 @@ public sealed class Runtime : IDisposable
         var parent = o.Transform.Parent;
         bool should = o.activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (should == o.activeInHierarchy) return;
-        if (should) Activate(o);
-        else Deactivate(o);
-        if (deferAwakeDepth == 0) FlushAwakeQueue();
+        var previous = Enter();
+        try
+        {
+            if (should) Activate(o);
+            else Deactivate(o);
+            if (deferAwakeDepth == 0) FlushAwakeQueue();
+        }
+        finally { Leave(previous); }
     }
 
     void Activate(SceneObject o)

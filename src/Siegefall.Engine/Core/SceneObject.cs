@@ -32,9 +32,12 @@ public sealed class SceneObject
     /// <summary>The scene this object belongs to.</summary>
     public Scene Scene { get; internal set; }
 
-    /// <summary>Creates an object in the current scene, optionally under a parent.</summary>
+    /// <summary>
+    /// Creates an object under a parent (in the parent's runtime and scene), or as a root in the current
+    /// scene of the calling thread's current runtime.
+    /// </summary>
     public SceneObject(string name = "Object", Transform? parent = null, bool active = true)
-        : this(Runtime.Current, name, parent, active) { }
+        : this(parent?.SceneObject.Runtime ?? Runtime.Current, name, parent, active) { }
 
     /// <summary>Creates an object in the given runtime.</summary>
     public SceneObject(Runtime runtime, string name = "Object", Transform? parent = null, bool active = true)

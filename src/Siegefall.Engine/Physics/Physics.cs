@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Siegefall.Engine;
 
 /// <summary>
-/// Physics queries and settings of the current runtime (<see cref="Runtime.Current"/>): ray casts,
-/// overlap tests, global gravity and the layer collision matrix.
+/// Physics queries and settings of the calling thread's current runtime (<see cref="Runtime.Current"/>):
+/// ray casts, overlap tests, global gravity and the layer collision matrix.
 /// </summary>
 public static class Physics
 {

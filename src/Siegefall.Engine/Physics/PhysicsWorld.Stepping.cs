@@ -15,13 +15,20 @@ public sealed partial class PhysicsWorld
     readonly List<Jitter2.Dynamics.RigidBody> fellAsleep = new();
     int addedSinceOptimize;
 
+    /// <summary>Jitter2's worker threads are one pool for the whole process, which runs one world's step at a time.</summary>
+    static readonly Lock SharedWorkers = new();
+
     public override void FixedStep(float dt)
     {
         ThrowIfDisposed();
         long start = Stopwatch.GetTimestamp();
         SyncTransforms();
         ApplyQueued(dt);
-        world.Step(dt, MultiThreaded);
+        if (MultiThreaded)
+        {
+            lock (SharedWorkers) world.Step(dt, multiThread: true);
+        }
+        else world.Step(dt, multiThread: false);
         OptimizeTreeAfterBulkInserts();
         WriteBack();
         FinishQueued();

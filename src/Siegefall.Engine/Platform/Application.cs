@@ -1,22 +1,46 @@
 namespace Siegefall.Engine;
 
-/// <summary>The running application: platform, identifier, focus and outside links.</summary>
+/// <summary>
+/// The running application: platform, identifier, focus and outside links. The settings belong to the
+/// calling thread (a game runs on one), so a test that pretends to be a phone changes no other test's game.
+/// </summary>
 public static class Application
 {
+    static readonly ThreadLocal<string> identifier = new(static () => "com.siegefall.game");
+    static readonly ThreadLocal<RuntimePlatform> platform = new(static () => RuntimePlatform.Other);
+    static readonly ThreadLocal<Action<string>?> urlHandler = new();
+    static readonly ThreadLocal<string?> lastOpenedUrl = new();
+
     /// <summary>The application identifier (the store listing uses it).</summary>
-    public static string Identifier { get; set; } = "com.siegefall.game";
+    public static string Identifier
+    {
+        get => identifier.Value!;
+        set => identifier.Value = value;
+    }
 
     /// <summary>The running platform.</summary>
-    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Other;
+    public static RuntimePlatform Platform
+    {
+        get => platform.Value;
+        set => platform.Value = value;
+    }
 
     /// <summary>The program's version.</summary>
     public static string Version { get; set; } = "0.1.0";
 
     /// <summary>Opens a link with the desktop's handler; set by the host. Headless it only logs.</summary>
-    public static Action<string>? UrlHandler { get; set; }
+    public static Action<string>? UrlHandler
+    {
+        get => urlHandler.Value;
+        set => urlHandler.Value = value;
+    }
 
     /// <summary>The last link asked for (tests read it).</summary>
-    public static string? LastOpenedUrl { get; private set; }
+    public static string? LastOpenedUrl
+    {
+        get => lastOpenedUrl.Value;
+        private set => lastOpenedUrl.Value = value;
+    }
 
     /// <summary>
     /// Opens an http or https link in the user's browser. Any other scheme (file, javascript, a

@@ -6,8 +6,17 @@ namespace Siegefall.Engine;
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>A folder chosen on the command line (or by a test).</summary>
-    public static string? Override { get; set; }
+    static readonly ThreadLocal<string?> chosen = new();
+
+    /// <summary>
+    /// A folder chosen on the command line (or by a test), for the games of the calling thread: a test
+    /// running beside others keeps its own folder.
+    /// </summary>
+    public static string? Override
+    {
+        get => chosen.Value;
+        set => chosen.Value = value;
+    }
 
     /// <summary>The data folder's full path (not created).</summary>
     public static string Path

@@ -6,6 +6,7 @@ namespace Siegefall.Engine;
 /// Haptic feedback: light and medium taps, with the settings' on/off switch. A desktop has no
 /// vibration motor, so a tap becomes a short shake of the camera view (the renderer adds
 /// <see cref="ShakeOffset"/> when it draws; the camera's transform, and so aiming, stays put).
+/// Each runtime has its own switches, counters and shake (those of the calling thread's current one).
 /// </summary>
 public static class Haptics
 {
@@ -15,44 +16,56 @@ public static class Haptics
     /// <summary>Shake of a medium tap: metres and seconds.</summary>
     public const float MediumAmplitude = 0.08f, MediumDuration = 0.2f;
 
-    static double shakeStart = double.NegativeInfinity;
-    static float shakeAmplitude, shakeDuration;
+    static readonly RuntimeLocal<HapticsState> state = new(static () => new HapticsState());
+
+    static HapticsState S => state.Value;
 
     /// <summary>The vibration switch of the settings; while off, taps do nothing.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get => S.Enabled;
+        set => S.Enabled = value;
+    }
 
     /// <summary>Whether a tap may shake the view (the game's reduce-motion setting turns this off; taps still count).</summary>
-    public static bool ViewShakeEnabled { get; set; } = true;
+    public static bool ViewShakeEnabled
+    {
+        get => S.ViewShakeEnabled;
+        set => S.ViewShakeEnabled = value;
+    }
 
     /// <summary>Light taps given so far (tests read it).</summary>
-    public static int LightTaps { get; private set; }
+    public static int LightTaps => S.LightTaps;
 
     /// <summary>Medium taps given so far (tests read it).</summary>
-    public static int MediumTaps { get; private set; }
+    public static int MediumTaps => S.MediumTaps;
 
     /// <summary>A light tap (a laser hit paying a coin).</summary>
     public static void LightTap()
     {
-        if (!Enabled) return;
-        LightTaps++;
-        Shake(LightAmplitude, LightDuration);
+        var s = S;
+        if (!s.Enabled) return;
+        s.LightTaps++;
+        Shake(s, LightAmplitude, LightDuration);
     }
 
     /// <summary>A medium tap (a blast, a falling floor).</summary>
     public static void MediumTap()
     {
-        if (!Enabled) return;
-        MediumTaps++;
-        Shake(MediumAmplitude, MediumDuration);
+        var s = S;
+        if (!s.Enabled) return;
+        s.MediumTaps++;
+        Shake(s, MediumAmplitude, MediumDuration);
     }
 
     /// <summary>Stops any shake and sets the counters back (a new run or test).</summary>
     public static void Reset()
     {
-        shakeStart = double.NegativeInfinity;
-        shakeAmplitude = 0f;
-        ViewShakeEnabled = true;
-        LightTaps = MediumTaps = 0;
+        var s = S;
+        s.ShakeStart = double.NegativeInfinity;
+        s.ShakeAmplitude = 0f;
+        s.ViewShakeEnabled = true;
+        s.LightTaps = s.MediumTaps = 0;
     }
 
     /// <summary>
@@ -61,30 +74,31 @@ public static class Haptics
     /// </summary>
     public static Vector2 ShakeOffset(double realTime)
     {
-        if (!Enabled || !ViewShakeEnabled) return Vector2.Zero;
-        double t = realTime - shakeStart;
-        if (t < 0 || t >= shakeDuration || shakeDuration <= 0f) return Vector2.Zero;
-        float fade = 1f - (float)(t / shakeDuration);
-        float a = shakeAmplitude * fade * fade;
-        float s = (float)t;
-        return new Vector2(MathF.Sin(s * 97f) * a, MathF.Sin(s * 131f + 1.3f) * a);
+        var s = S;
+        if (!s.Enabled || !s.ViewShakeEnabled) return Vector2.Zero;
+        double t = realTime - s.ShakeStart;
+        if (t < 0 || t >= s.ShakeDuration || s.ShakeDuration <= 0f) return Vector2.Zero;
+        float fade = 1f - (float)(t / s.ShakeDuration);
+        float a = s.ShakeAmplitude * fade * fade;
+        float since = (float)t;
+        return new Vector2(MathF.Sin(since * 97f) * a, MathF.Sin(since * 131f + 1.3f) * a);
     }
 
-    static void Shake(float amplitude, float duration)
+    static void Shake(HapticsState s, float amplitude, float duration)
     {
-        double now = Runtime.HasCurrent ? Runtime.Current.Time.RealTime : 0;
+        double now = Runtime.CurrentOrNull?.Time.RealTime ?? 0;
         // A stronger tap takes over; a weaker one during a stronger shake does not cut it short.
-        if (ShakeOffsetStrength(now) > amplitude) return;
-        shakeStart = now;
-        shakeAmplitude = amplitude;
-        shakeDuration = duration;
+        if (ShakeOffsetStrength(s, now) > amplitude) return;
+        s.ShakeStart = now;
+        s.ShakeAmplitude = amplitude;
+        s.ShakeDuration = duration;
     }
 
-    static float ShakeOffsetStrength(double now)
+    static float ShakeOffsetStrength(HapticsState s, double now)
     {
-        double t = now - shakeStart;
-        if (t < 0 || t >= shakeDuration) return 0f;
-        float fade = 1f - (float)(t / shakeDuration);
-        return shakeAmplitude * fade * fade;
+        double t = now - s.ShakeStart;
+        if (t < 0 || t >= s.ShakeDuration) return 0f;
+        float fade = 1f - (float)(t / s.ShakeDuration);
+        return s.ShakeAmplitude * fade * fade;
     }
 }

@@ -14,8 +14,10 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 500f;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);
 
-    /// <summary>Pixel width over height of the screen.</summary>
-    public static float Aspect => Runtime.Current.ScreenHeight == 0 ? 1f : (float)Runtime.Current.ScreenWidth / Runtime.Current.ScreenHeight;
+    /// <summary>Pixel width over height of the screen of the calling thread's current runtime.</summary>
+    public static float Aspect => AspectOf(Runtime.Current);
+
+    static float AspectOf(Runtime runtime) => runtime.ScreenHeight == 0 ? 1f : (float)runtime.ScreenWidth / runtime.ScreenHeight;
 
     internal int registrySlot = -1;
 
@@ -55,11 +57,12 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen pixel (origin top left, y down).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        float w = Runtime.Current.ScreenWidth, h = Runtime.Current.ScreenHeight;
+        var runtime = SceneObject.Runtime;
+        float w = runtime.ScreenWidth, h = runtime.ScreenHeight;
         float nx = screen.X / w * 2f - 1f;
         float ny = 1f - screen.Y / h * 2f;
         float tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
-        var local = new Vector3(nx * tanHalf * Aspect, ny * tanHalf, 1f);
+        var local = new Vector3(nx * tanHalf * AspectOf(runtime), ny * tanHalf, 1f);
         var dir = Transform.TransformDirection(Vector3.Normalize(local));
         return new Ray(Transform.Position + dir * NearClip, dir);
     }
@@ -68,10 +71,11 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world, ViewMatrix);
-        float w = Runtime.Current.ScreenWidth, h = Runtime.Current.ScreenHeight;
+        var runtime = SceneObject.Runtime;
+        float w = runtime.ScreenWidth, h = runtime.ScreenHeight;
         if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(w / 2, h / 2, 0);
         float tanHalf = MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
-        float nx = local.X / (local.Z * tanHalf * Aspect);
+        float nx = local.X / (local.Z * tanHalf * AspectOf(runtime));
         float ny = local.Y / (local.Z * tanHalf);
         return new Vector3((nx + 1f) * 0.5f * w, (1f - ny) * 0.5f * h, local.Z);
     }

@@ -69,7 +69,10 @@ public sealed class SceneManager
     public Scene LoadImmediately(string name)
     {
         pendingLoad = name;
-        ProcessPending();
+        // Outside the frame loop: the builders and the components they wake see this runtime as current.
+        var previous = runtime.Enter();
+        try { ProcessPending(); }
+        finally { Runtime.Leave(previous); }
         return loaded[^1];
     }
 

@@ -21,7 +21,7 @@ public sealed class Template
     /// <summary>Builds an instance at a world pose, optionally under a parent.</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        using var scope = Runtime.Current.DeferAwake();
+        using var scope = RuntimeOf(parent).DeferAwake();
         var o = factory(parent);
         if (parent is not null && o.Transform.Parent != parent) o.Transform.SetParent(parent, false);
         o.Transform.SetPositionAndRotation(position, rotation);
@@ -31,7 +31,7 @@ public sealed class Template
     /// <summary>Builds an instance under a parent, keeping the template's local pose.</summary>
     public SceneObject Instantiate(Transform? parent = null)
     {
-        using var scope = Runtime.Current.DeferAwake();
+        using var scope = RuntimeOf(parent).DeferAwake();
         var o = factory(parent);
         if (parent is not null && o.Transform.Parent != parent) o.Transform.SetParent(parent, false);
         return o;
@@ -50,6 +50,9 @@ public sealed class Template
     /// <summary>The static form: instantiate a template at a pose.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Instantiate(position, rotation, parent);
+
+    /// <summary>An instance joins its parent's runtime; a root instance the calling thread's current one.</summary>
+    static Runtime RuntimeOf(Transform? parent) => parent?.SceneObject.Runtime ?? Runtime.Current;
 
     public override string ToString() => Name;
 }

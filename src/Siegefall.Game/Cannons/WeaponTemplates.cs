@@ -45,7 +45,7 @@ public static class WeaponTemplates
     /// <summary>Builds a rack: every weapon under one object, all inactive, with the rack component holding them in order.</summary>
     public static CannonsContainer CreateRack(Transform? parent = null)
     {
-        var runtime = Runtime.Current;
+        var runtime = parent?.SceneObject.Runtime ?? Runtime.Current;
         using (runtime.DeferAwake())
         {
             var rack = new SceneObject("Cannons", parent);
@@ -64,7 +64,10 @@ public static class WeaponTemplates
 
     static SceneObject Build(WeaponRecipe recipe, Transform? parent)
     {
-        if (!models.TryGetValue(recipe.Name, out var model)) models[recipe.Name] = model = WeaponModels.Build(recipe.Name);
+        ModelNode? model;
+        // Games side by side (tests) share the models: one builds each, once.
+        lock (models)
+            if (!models.TryGetValue(recipe.Name, out model)) models[recipe.Name] = model = WeaponModels.Build(recipe.Name);
         var root = model.Instantiate(parent);
         var part = Node(root, WeaponModels.PartToRotate);
         var spoon = Node(root, WeaponModels.Spoon);

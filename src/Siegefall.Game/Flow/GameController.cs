@@ -59,8 +59,14 @@ public sealed class GameController : Component
     /// <summary>The install-attribution key: the setting when it holds a valid key, else the default.</summary>
     internal string m_AttributionApiKey = ReadAttributionApiKey();
 
-    /// <summary>The registered controller: the first live one.</summary>
-    public static GameController? Instance { get; private set; }
+    static readonly RuntimeLocal<GameController?> registered = new();
+
+    /// <summary>The registered controller of the running game: the first live one.</summary>
+    public static GameController? Instance
+    {
+        get => registered.Value;
+        private set => registered.Value = value;
+    }
 
     public GameManager GameManager => m_GameManager;
     public LevelsController LevelsController => m_LevelsController;

@@ -1,3 +1,5 @@
+using Siegefall.Engine;
+
 namespace Siegefall.Game;
 
 /// <summary>
@@ -6,11 +8,22 @@ namespace Siegefall.Game;
 /// </summary>
 public static class SLS
 {
-    /// <summary>Shots fired in this level; reset when a level starts.</summary>
-    public static int WastedAmmos { get; set; }
+    static readonly RuntimeLocal<int> wastedAmmos = new();
+    static readonly RuntimeLocal<int> savedAmmos = new();
+
+    /// <summary>Shots fired in this level of the running game; reset when a level starts.</summary>
+    public static int WastedAmmos
+    {
+        get => wastedAmmos.Value;
+        set => wastedAmmos.Value = value;
+    }
 
     /// <summary>Standard ammunition given for this level (changed by <see cref="SetAmmo"/> and <see cref="AddAmmo"/> for Shrapnel); reset when a level starts.</summary>
-    public static int SavedAmmos { get; set; }
+    public static int SavedAmmos
+    {
+        get => savedAmmos.Value;
+        set => savedAmmos.Value = value;
+    }
 
     /// <summary>The save record in use. Safe to read from creation on, even before the save system has woken.</summary>
     public static SaveLoadData Data => SaveLoadSystem.CurrentData;

@@ -13,10 +13,30 @@ public sealed class SaveLoadSystem : Component
 {
     const string DataKey = "Data";
 
+    static readonly RuntimeLocal<SaveLoadData?> earlyRecord = new();
+    static readonly RuntimeLocal<PreferenceStore?> earlyRecordStore = new();
+    static readonly RuntimeLocal<string?> earlyRecordText = new();
+    static readonly RuntimeLocal<SaveLoadSystem?> latest = new();
+
     /// <summary>Set when a component reads the record before any save system has woken; the next one to wake adopts it.</summary>
-    static SaveLoadData? early;
-    static PreferenceStore? earlyStore;
-    static string? earlyText;
+    static SaveLoadData? Early
+    {
+        get => earlyRecord.Value;
+        set => earlyRecord.Value = value;
+    }
+
+    /// <summary>The store and text the early record was read from.</summary>
+    static PreferenceStore? EarlyStore
+    {
+        get => earlyRecordStore.Value;
+        set => earlyRecordStore.Value = value;
+    }
+
+    static string? EarlyText
+    {
+        get => earlyRecordText.Value;
+        set => earlyRecordText.Value = value;
+    }
 
     /// <summary>Length of the save window in seconds of scaled game time; set by the main scene.</summary>
     internal float saveDelay = 1.0f;
@@ -29,8 +49,12 @@ public sealed class SaveLoadSystem : Component
 
     Routine? saveTimer;
 
-    /// <summary>The save system that woke last (cleared when it is destroyed).</summary>
-    public static SaveLoadSystem? Instance { get; private set; }
+    /// <summary>The save system of the running game that woke last (cleared when it is destroyed).</summary>
+    public static SaveLoadSystem? Instance
+    {
+        get => latest.Value;
+        private set => latest.Value = value;
+    }
 
     /// <summary>The save record in memory, read when the component wakes.</summary>
     SaveLoadData? data;
@@ -44,15 +68,15 @@ public sealed class SaveLoadSystem : Component
         data = null;
         var store = Prefs.Store;
         var text = store.GetString(DataKey, "");
-        if (early is not null && earlyStore == store && earlyText == text)
+        if (Early is not null && EarlyStore == store && EarlyText == text)
         {
             // Someone read the record before this component woke: keep that very record, so their
             // subscriptions stay attached to the values that are saved.
-            data = early;
-            early = null;
+            data = Early;
+            Early = null;
             return;
         }
-        early = null;
+        Early = null;
         data = ReadRecord(store, text, out bool repaired);
         if (repaired) SaveData();
     }
@@ -137,12 +161,12 @@ public sealed class SaveLoadSystem : Component
             if (Live is { } live) return live.data!;
             var store = Prefs.Store;
             var text = store.GetString(DataKey, "");
-            if (early is not null && earlyStore == store && earlyText == text) return early;
-            early = null;
+            if (Early is not null && EarlyStore == store && EarlyText == text) return Early;
+            Early = null;
             var record = ReadRecord(store, text, out bool repaired);
-            early = record;
-            earlyStore = store;
-            earlyText = text;
+            Early = record;
+            EarlyStore = store;
+            EarlyText = text;
             if (repaired) WriteEarly();
             return record;
         }
@@ -164,10 +188,10 @@ public sealed class SaveLoadSystem : Component
 
     static void WriteEarly()
     {
-        if (early is null || Prefs.Store != earlyStore) return;
-        var text = SaveDocument.Serialize(early);
+        if (Early is null || Prefs.Store != EarlyStore) return;
+        var text = SaveDocument.Serialize(Early);
         Prefs.SetString(DataKey, text);
-        earlyText = text;
+        EarlyText = text;
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ public sealed class SandboxBall : Component
         // Look one step ahead so a fast ball cannot slip through a thin wall between two steps.
         if (HasExploded || body is null) return;
         var v = body.velocity;
-        float step = v.Length() * Runtime.Current.Time.FixedDeltaTime * 1.5f;
+        float step = v.Length() * SceneObject.Runtime.Time.FixedDeltaTime * 1.5f;
         if (step < 1e-4f) return;
         var mask = LayerMask.GetMask(Layers.OuterObjects, Layers.Destroyed, Layers.Ground);
         if (Physics.Raycast(Transform.Position, Vector3.Normalize(v), step, mask, out var hit) && hit.Collider is { } c && c.SceneObject != SceneObject)

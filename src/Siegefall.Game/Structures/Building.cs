@@ -41,8 +41,15 @@ public class Building : Component
 
     bool m_IsDestroyed;
 
-    /// <summary>The building of the loaded level (the latest one made).</summary>
-    public static Building? Instance { get; private set; }
+    static readonly RuntimeLocal<Building?> latest = new();
+    static readonly RuntimeLocal<bool> developmentShortcuts = new();
+
+    /// <summary>The building of the running game's loaded level (the latest one made).</summary>
+    public static Building? Instance
+    {
+        get => latest.Value;
+        private set => latest.Value = value;
+    }
 
     /// <summary>Frozen parts waiting to collapse.</summary>
     public List<BuildingPart> CurrentFreeze { get; set; } = new();
@@ -50,8 +57,12 @@ public class Building : Component
     /// <summary>True once the win demolition has started.</summary>
     public bool IsDemolishing => m_IsDestroyed;
 
-    /// <summary>Whether the Space key starts the demolition (a development shortcut).</summary>
-    public static bool DevelopmentShortcuts { get; set; }
+    /// <summary>Whether the Space key starts the demolition in the running game (a development shortcut).</summary>
+    public static bool DevelopmentShortcuts
+    {
+        get => developmentShortcuts.Value;
+        set => developmentShortcuts.Value = value;
+    }
 
     /// <summary>Inner floors followed by outer floors, each floor once.</summary>
     public BuildingFloor[] Floors => m_InnerFloors.Concat(m_OuterFloors).Distinct().ToArray();

@@ -59,8 +59,11 @@ public class PhysicsWorldTests
         var runtime = scene.Runtime;
         scene.Dispose();
         Assert.True(world.IsDisposed);
-        Assert.Throws<ObjectDisposedException>(() => Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
-        Assert.Throws<ObjectDisposedException>(() => Siegefall.Engine.Physics.OverlapSphere(Vector3.Zero, 3f));
+        // The static helpers find no runtime any more: a runtime that quit is nobody's current one.
+        Assert.False(Runtime.HasCurrent);
+        Assert.ThrowsAny<InvalidOperationException>(() => Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.Throws<ObjectDisposedException>(() => world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, -1, out _));
+        Assert.Throws<ObjectDisposedException>(() => world.OverlapSphere(Vector3.Zero, 3f, -1));
         Assert.Throws<ObjectDisposedException>(() => world.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, -1));
         Assert.Throws<ObjectDisposedException>(() => world.RaycastAll(Vector3.Zero, Vector3.UnitY, 1f, -1));
         Assert.Throws<ObjectDisposedException>(() => world.Gravity = Vector3.Zero);

@@ -12,8 +12,14 @@ public sealed class AdController : Component
     /// <summary>The application key that identifies the game to the ads SDK (a setting; see <see cref="AdsSettings"/>).</summary>
     public static string AppKey => AdsSettings.AppKey;
 
-    /// <summary>The one live ads controller.</summary>
-    public static AdController? Instance { get; private set; }
+    static readonly RuntimeLocal<AdController?> live = new();
+
+    /// <summary>The one live ads controller of the running game.</summary>
+    public static AdController? Instance
+    {
+        get => live.Value;
+        private set => live.Value = value;
+    }
 
     /// <summary>The rewarded-video wrapper on this object.</summary>
     public RewardedVideo RewardedVideo { get; private set; } = null!;

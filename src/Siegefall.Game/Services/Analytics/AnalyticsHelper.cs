@@ -19,8 +19,14 @@ public static class AnalyticsHelper
 
     const string k_Category = "Analytics";
 
+    static readonly RuntimeLocal<bool> levelWasStarted = new();
+
     /// <summary>A start event was sent and neither a complete nor a fail event has followed.</summary>
-    static bool LevelWasStarted;
+    static bool LevelWasStarted
+    {
+        get => levelWasStarted.Value;
+        set => levelWasStarted.Value = value;
+    }
 
     /// <summary>Initialises the analytics SDK and the social SDK (once, at start-up).</summary>
     public static void Init()

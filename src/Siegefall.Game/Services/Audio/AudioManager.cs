@@ -11,8 +11,14 @@ public sealed class AudioManager : Component
     /// <summary>The volume every source plays at, whatever the table's records say.</summary>
     const float k_SourceVolume = 0.25f;
 
-    /// <summary>The live audio manager.</summary>
-    public static AudioManager? instance { get; set; }
+    static readonly RuntimeLocal<AudioManager?> live = new();
+
+    /// <summary>The live audio manager of the running game.</summary>
+    public static AudioManager? instance
+    {
+        get => live.Value;
+        set => live.Value = value;
+    }
 
     /// <summary>The sound table (scene content). When two entries share a name, the first one wins.</summary>
     public Sound[] sounds = [];

@@ -39,8 +39,14 @@ public sealed class GraphicReducer : Component
     /// <summary>The post-processing effects object (scene content; may be empty).</summary>
     public SceneObject? m_PostFX;
 
+    static readonly RuntimeLocal<GraphicParameter> chosen = new(static () => GraphicParameter.None);
+
     /// <summary>The reduction chosen so far in this run; it is never undone.</summary>
-    internal static GraphicParameter m_GraphicParameter = GraphicParameter.None;
+    internal static GraphicParameter m_GraphicParameter
+    {
+        get => chosen.Value;
+        set => chosen.Value = value;
+    }
 
     protected override void Start()
     {
