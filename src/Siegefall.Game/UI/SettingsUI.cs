@@ -39,6 +39,14 @@ public sealed class SettingsUI : Component
     internal Image? m_EffectsVolumeBar;
     internal Label? m_EffectsVolumeText;
 
+    /// <summary>The music volume's bar and its text (scene content).</summary>
+    internal Image? m_MusicVolumeBar;
+    internal Label? m_MusicVolumeText;
+
+    /// <summary>The reduce-motion check box and its two looks (scene content).</summary>
+    internal Image? m_ReduceMotionIcon;
+    internal Sprite? m_CheckOn, m_CheckOff;
+
     /// <summary>The time scale before the pause, put back on resume.</summary>
     float timeScaleBeforePause = 1f;
 
@@ -59,6 +67,8 @@ public sealed class SettingsUI : Component
         AudioListener.Volume = soundEnabled ? 1f : 0f;
         Haptics.Enabled = vibrationEnabled;
         ApplyEffectsVolume(Settings.EffectsVolume.Value);
+        ApplyMusicVolume(Settings.MusicVolume.Value);
+        ShowReduceMotion();
     }
 
     protected override void Update()
@@ -133,6 +143,40 @@ public sealed class SettingsUI : Component
 
     /// <summary>The effects volume one step louder.</summary>
     public void EffectsVolumeUpClick() => SetEffectsVolume(Settings.EffectsVolume.Value + k_VolumeStep);
+
+    /// <summary>The music volume one step softer.</summary>
+    public void MusicVolumeDownClick() => SetMusicVolume(Settings.MusicVolume.Value - k_VolumeStep);
+
+    /// <summary>The music volume one step louder.</summary>
+    public void MusicVolumeUpClick() => SetMusicVolume(Settings.MusicVolume.Value + k_VolumeStep);
+
+    /// <summary>The reduce-motion switch: no camera shake, hit-stop or slow motion while it is on.</summary>
+    public void OnReduceMotionClick()
+    {
+        Settings.ReduceMotion.Value = !Settings.ReduceMotion.Value;
+        ShowReduceMotion();
+    }
+
+    void ShowReduceMotion()
+    {
+        if (m_ReduceMotionIcon is not null) m_ReduceMotionIcon.Sprite = Settings.ReduceMotion.Value ? m_CheckOn : m_CheckOff;
+    }
+
+    void SetMusicVolume(float volume)
+    {
+        volume = MathF.Round(Math.Clamp(volume, 0f, 1f) / k_VolumeStep) * k_VolumeStep;
+        Settings.MusicVolume.Value = volume;
+        ApplyMusicVolume(volume);
+    }
+
+    void ApplyMusicVolume(float volume)
+    {
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0.6f;
+        SoundGroups.Music.Volume = volume;
+        if (m_MusicVolumeBar is not null) m_MusicVolumeBar.FillAmount = volume;
+        if (m_MusicVolumeText is not null)
+            m_MusicVolumeText.Text = MathF.Round(volume * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+    }
 
     /// <summary>Quit: writes the save first, then ends the program.</summary>
     public void QuitClick()

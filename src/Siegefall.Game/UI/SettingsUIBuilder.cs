@@ -7,7 +7,8 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// Builds the settings for the 1080×1920 screen: the gear in the top left corner and, over a dimmed
-/// backdrop, the pause card with its rows: Sound, Vibration, Effects volume, Full screen, Resume,
+/// backdrop, the pause card with its rows: Sound, Vibration, Effects volume, Music volume, Reduce
+/// motion, Full screen, Resume,
 /// Restart level and Quit. Rows are laid out by <see cref="SettingsRowStack"/>; add one there and
 /// the card grows to fit.
 /// </summary>
@@ -45,6 +46,10 @@ public static class SettingsUIBuilder
         (settings.soundButton, settings.sound) = rows.Toggle("Sound", "Sound", settings.OnSoundClick);
         (settings.vibrationButton, settings.vibration) = rows.Toggle("Vibration", "Vibration", settings.OnVibrationClick);
         (settings.m_EffectsVolumeBar, settings.m_EffectsVolumeText) = rows.Stepper("EffectsVolume", "Effects volume", settings.EffectsVolumeDownClick, settings.EffectsVolumeUpClick);
+        (settings.m_MusicVolumeBar, settings.m_MusicVolumeText) = rows.Stepper("MusicVolume", "Music volume", settings.MusicVolumeDownClick, settings.MusicVolumeUpClick);
+        (_, settings.m_ReduceMotionIcon) = rows.Toggle("ReduceMotion", "Reduce motion", settings.OnReduceMotionClick);
+        settings.m_CheckOn = PictureLibrary.SpriteOf("CheckOn");
+        settings.m_CheckOff = PictureLibrary.SpriteOf("CheckOff");
         rows.Wide("FullScreen", "ButtonBlue", "Full screen", settings.FullScreenClick);
         rows.Wide("Resume", "ButtonGreen", "Resume", settings.ResumeClick);
         rows.Wide("Restart", "ButtonOrange", "Restart level", settings.RestartClick);

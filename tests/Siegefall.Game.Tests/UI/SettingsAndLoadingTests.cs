@@ -20,6 +20,7 @@ public sealed class SettingsAndLoadingTests : IDisposable
         AudioListener.Volume = 1f;
         Haptics.Enabled = true;
         SoundGroups.Effects.Volume = 1f;
+        SoundGroups.Music.Volume = 1f;
         DataFolder.Override = previousOverride;
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
     }
@@ -99,6 +100,32 @@ public sealed class SettingsAndLoadingTests : IDisposable
         Assert.False(Haptics.Enabled);
         Assert.Same(PictureLibrary.SpriteOf("VibrationOff"), Settings.vibration!.Sprite);
         Assert.Equal(0.8f, SoundGroups.Effects.Volume, 3);
+        again.Quit();
+    }
+
+    [Fact]
+    public void The_reduce_motion_box_and_the_music_volume_are_pressed_on_the_pause_card_stored_and_read_back()
+    {
+        var host = Start();
+        host.TapKey(Key.Escape).Step();
+        host.StepSeconds(0.3f);
+        Assert.Same(PictureLibrary.SpriteOf("CheckOff"), Settings.m_ReduceMotionIcon!.Sprite);
+        host.Tap(SceneObject.Find("ReduceMotionToggle")!.GetComponent<Button>()!.ScreenCenter).Step();
+        Assert.True(SLS.Data.Settings.ReduceMotion.Value);
+        Assert.Same(PictureLibrary.SpriteOf("CheckOn"), Settings.m_ReduceMotionIcon.Sprite);
+        var down = SceneObject.Find("MusicVolumeDown")!.GetComponent<Button>()!;
+        host.Tap(down.ScreenCenter).Step();
+        host.Tap(down.ScreenCenter).Step();
+        Assert.Equal(0.4f, SLS.Data.Settings.MusicVolume.Value, 3);
+        Assert.Equal(0.4f, SoundGroups.Music.Volume, 3);
+        Assert.Equal("40 %", Settings.m_MusicVolumeText!.Text);
+        Settings.QuitClick();
+        host.Quit();
+
+        var again = Start();
+        Assert.True(SLS.Data.Settings.ReduceMotion.Value);
+        Assert.Same(PictureLibrary.SpriteOf("CheckOn"), Settings.m_ReduceMotionIcon!.Sprite);
+        Assert.Equal(0.4f, SoundGroups.Music.Volume, 3);
         again.Quit();
     }
 
