@@ -25,6 +25,11 @@ public static class CommandLine
           --size WxH           window size in pixels
           --fullscreen         start in full screen
           --dev                development shortcuts
+          --pose NAME          (development) bring the game into one state and hold it, for
+                               screenshots: press, big-hit, win, unlock, shop, hud, boss-aim,
+                               settings; it starts at the pose's level unless --level says,
+                               and without --frames the run ends (and --screenshot shoots) once
+                               the state has settled
           --sandbox            open the physics sandbox instead of the game
           --export-assets DIR  write every generated picture (PNG) and sound (WAV) into DIR
           --help               show this text
@@ -100,6 +105,11 @@ public static class CommandLine
                     var export = Next();
                     if (string.IsNullOrWhiteSpace(export)) { error = $"{a} needs a folder."; return null; }
                     o = o with { ExportAssets = export }; break;
+                case "--pose":
+                    var pose = Next();
+                    if (pose is null || !DevPose.Poses.ContainsKey(pose))
+                    { error = $"{a} needs one of {string.Join(", ", DevPose.Poses.Keys)}, got {Show(pose)}."; return null; }
+                    o = o with { Pose = pose, Dev = true }; break;
                 case "--fixture":
                     var fixture = Next();
                     if (fixture is null || !RenderFixture.Names.Contains(fixture))
@@ -118,6 +128,7 @@ public static class CommandLine
         if (o.LevelsDir is not null && o.LevelFile is not null) { error = "--levels-dir and --level-file cannot be used together."; return null; }
         if (o.Levels is not null && !o.Autoplay) { error = "--levels only works with --autoplay."; return null; }
         if (o.AutoplaySkill is not null && !o.Autoplay) { error = "--autoplay-skill only works with --autoplay."; return null; }
+        if (o.Pose is not null && o.Autoplay) { error = "--pose and --autoplay both drive the pointer; use one."; return null; }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; drop --headless."; return null; }
         return o;
     }

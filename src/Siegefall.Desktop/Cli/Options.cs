@@ -27,6 +27,7 @@ public sealed record Options
 
     /// <summary>The folder <c>--validate-levels</c> checks; null: the built-in levels.</summary>
     public string? ValidateDir { get; init; }
+    public string? Pose { get; init; }
 
     /// <summary>A built-in render check scene to show instead of the game (tests use it; not in the usage text).</summary>
     public string? Fixture { get; init; }

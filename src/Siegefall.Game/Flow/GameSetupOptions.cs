@@ -18,6 +18,12 @@ public sealed record GameSetupOptions
     /// <summary>With <see cref="Autoplay"/>: how well the built-in player aims, 0 (never hits) to 1 (<c>--autoplay-skill</c>).</summary>
     public float AutoplaySkill { get; init; } = 1f;
 
+    /// <summary>Development shortcut: the named state to bring the game into (<c>--pose</c>, see <see cref="DevPose"/>).</summary>
+    public string? Pose { get; init; }
+
+    /// <summary>With <see cref="Pose"/>: end the run once the pose has settled.</summary>
+    public bool PoseEndsRun { get; init; }
+
     /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
     public int Seed { get; init; } = 1;
 

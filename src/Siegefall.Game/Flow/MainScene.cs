@@ -78,6 +78,12 @@ public static class MainScene
             counters.levelsToWin = options.Levels;
             if (options.Autoplay) root.AddComponent<Autoplayer>().skill = options.AutoplaySkill;
             if (options.Dev) root.AddComponent<DevShortcuts>();
+            if (!options.Autoplay && options.Pose is { } pose)
+            {
+                var dev = root.AddComponent<DevPose>();
+                dev.pose = pose;
+                dev.endWhenSettled = options.PoseEndsRun;
+            }
         }
     }
 
