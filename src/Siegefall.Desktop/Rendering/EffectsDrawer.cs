@@ -54,7 +54,7 @@ public sealed class EffectsDrawer
     }
 
     /// <summary>Draws the live particles of every effect, blended (or added, for glowing effects) without writing depth.</summary>
-    public static void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera)
+    public static void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera, TextureCache? textures = null)
     {
         if (effects.Count == 0) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
@@ -68,6 +68,8 @@ public sealed class EffectsDrawer
             var live = effect.Particles;
             if (live.Length == 0) continue;
             if (effect.additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            bool textured = effect.texture is not null && textures is not null;
+            if (textured) Rlgl.SetTexture(textures!.Get(effect.texture!).Id);
             for (int start = 0; start < live.Length; start += QuadsPerChunk)
             {
                 int end = Math.Min(live.Length, start + QuadsPerChunk);
@@ -84,12 +86,27 @@ public sealed class EffectsDrawer
                     var ax = right * cos + up * sin;
                     var ay = up * cos - right * sin;
                     var centre = GlSpace.Point(p.Position);
-                    Vertex(centre - ax - ay, c);
-                    Vertex(centre + ax - ay, c);
-                    Vertex(centre + ax + ay, c);
-                    Vertex(centre - ax + ay, c);
+                    if (textured)
+                    {
+                        Vertex(centre - ax - ay, c, 0f, 1f);
+                        Vertex(centre + ax - ay, c, 1f, 1f);
+                        Vertex(centre + ax + ay, c, 1f, 0f);
+                        Vertex(centre - ax + ay, c, 0f, 0f);
+                    }
+                    else
+                    {
+                        Vertex(centre - ax - ay, c);
+                        Vertex(centre + ax - ay, c);
+                        Vertex(centre + ax + ay, c);
+                        Vertex(centre - ax + ay, c);
+                    }
                 }
                 Rlgl.End();
+            }
+            if (textured)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetTexture(0);
             }
             if (effect.additive)
             {
@@ -100,6 +117,12 @@ public sealed class EffectsDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    static void Vertex(Vector3 p, EngineColor c, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vertex(p, c);
     }
 
     static void Vertex(Vector3 p, EngineColor c)

@@ -159,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             foreach (var (r, _) in transparent) DrawRenderer(r);
         }
-        EffectsDrawer.DrawParticles(registry.ParticleEffects, glCamera);
+        EffectsDrawer.DrawParticles(registry.ParticleEffects, glCamera, Textures);
         Raylib.EndMode3D();
 
         if (usePost)

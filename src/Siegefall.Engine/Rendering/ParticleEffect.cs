@@ -73,6 +73,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Whether particles fade out towards the end of their life.</summary>
     public bool fadeOut { get; set; } = true;
 
+    /// <summary>A picture each particle is drawn with, tinted by its colour (a soft puff); none draws plain squares.</summary>
+    public Texture2D? texture { get; set; }
+
     /// <summary>Whether the squares are lit additively (glow) rather than blended.</summary>
     public bool additive { get; set; }
 

@@ -7,7 +7,17 @@ namespace Siegefall.Game.Tests.Generators;
 
 public class PictureTests
 {
-    public static TheoryData<string> AllNames => new(PictureLibrary.Names);
+    public static TheoryData<string> AllNames => new(PictureLibrary.Names.Where(n => !EffectPictures.Names.Contains(n)));
+
+    [Fact]
+    public void The_dust_puff_is_soft_all_over_densest_in_the_middle_and_clear_at_the_edges()
+    {
+        var t = PictureLibrary.Draw("Puff", 128);
+        byte AlphaAt(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3];
+        Assert.True(AlphaAt(64, 64) > 150);
+        Assert.Equal(0, AlphaAt(0, 0) + AlphaAt(127, 0) + AlphaAt(0, 127) + AlphaAt(127, 127));
+        Assert.True(AlphaAt(64, 64) > AlphaAt(64, 30) && AlphaAt(64, 30) > AlphaAt(64, 8));
+    }
 
     [Theory]
     [MemberData(nameof(AllNames))]

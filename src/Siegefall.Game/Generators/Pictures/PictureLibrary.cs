@@ -66,6 +66,7 @@ public static class PictureLibrary
         list.Add(new("Iris", 256, 256, InterfacePictures.Iris));
         list.Add(new("JoystickRing", 256, 256, JoystickPictures.Ring));
         list.Add(new("JoystickKnob", 256, 256, JoystickPictures.Knob));
+        list.Add(new("Puff", 256, 256, EffectPictures.Puff));
         list.Add(new("CheckOn", 256, 256, c => CheckBoxPictures.Box(c, true)));
         list.Add(new("CheckOff", 256, 256, c => CheckBoxPictures.Box(c, false)));
         return list.ToDictionary(r => r.Name, StringComparer.Ordinal);

@@ -37,14 +37,15 @@ public sealed class DebrisEffects : Component
         if (dust)
         {
             e.maxParticles = 700;
-            e.minLifetime = 0.9f; e.maxLifetime = 1.8f;
-            e.minSpeed = 0.4f; e.maxSpeed = 1.8f;
-            e.minSize = 0.5f; e.maxSize = 1.1f;
-            e.endSizeFactor = 2.6f;
+            e.texture = PictureLibrary.Has("Puff") ? PictureLibrary.Shared["Puff"] : null;
+            e.minLifetime = 1.0f; e.maxLifetime = 2.0f;
+            e.minSpeed = 0.5f; e.maxSpeed = 2.2f;
+            e.minSize = 1.2f; e.maxSize = 2.4f;
+            e.endSizeFactor = 2.4f;
             e.spreadAngle = 80f;
             e.gravityModifier = -0.03f;
             e.drag = 1.6f;
-            e.colors = [new Color(0.82f, 0.78f, 0.7f, 0.55f), new Color(0.72f, 0.68f, 0.62f, 0.5f), new Color(0.9f, 0.87f, 0.8f, 0.45f)];
+            e.colors = [new Color(0.84f, 0.79f, 0.7f, 1f), new Color(0.74f, 0.7f, 0.63f, 1f), new Color(0.93f, 0.9f, 0.84f, 1f)];
         }
         else
         {

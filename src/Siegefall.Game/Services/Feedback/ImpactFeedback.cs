@@ -24,7 +24,7 @@ public sealed class ImpactFeedback : Component
     public float hitStopCooldown = 0.6f;
 
     /// <summary>Dust puffs and chip bursts at most per frame.</summary>
-    public int spotsPerFrame = 6;
+    public int spotsPerFrame = 8;
 
     /// <summary>The camera rig to shake and frame with.</summary>
     public CameraRig? cameraRig;
@@ -118,7 +118,7 @@ public sealed class ImpactFeedback : Component
             if (part.IsDestroyed && part.SceneObject.IsDestroyed) continue;
             bool large = DebrisMaterials.VolumeOf(part) >= DebrisMaterials.LargeVolume;
             var at = part.Transform.Position;
-            Spot(at, large ? 6 : 3, large ? 6 : 3, DebrisMaterials.ColourOf(part));
+            Spot(at, large ? 12 : 6, large ? 6 : 3, DebrisMaterials.ColourOf(part));
             voices?.Play(DebrisMaterials.Of(part), large, large ? 0.8f : 0.5f);
         }
         foreach (var part in freed)
@@ -138,7 +138,7 @@ public sealed class ImpactFeedback : Component
         bool large = part is not null && DebrisMaterials.VolumeOf(part) >= DebrisMaterials.LargeVolume;
         float strength = Math.Clamp((impactSpeed - DebrisLanding.MinimumSpeed) / 10f, 0f, 1f);
         var colour = part is not null ? DebrisMaterials.ColourOf(part) : new Color(0.7f, 0.66f, 0.6f);
-        Spot(at, onGround ? (large ? 8 : 4) : 2, large ? 4 : 2, colour);
+        Spot(at, onGround ? (large ? 10 : 5) : 2, large ? 4 : 2, colour);
         voices?.Play(part is not null ? DebrisMaterials.Of(part) : DebrisMaterial.Stone, large, strength);
         if (large && onGround) cameraRig?.Shake.Add(won ? 0.01f : 0.03f * strength);
     }
