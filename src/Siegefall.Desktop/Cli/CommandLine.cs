@@ -115,6 +115,11 @@ public static class CommandLine
                     if (fixture is null || !RenderFixture.Names.Contains(fixture))
                     { error = $"{a} needs one of {string.Join(", ", RenderFixture.Names)}, got {Show(fixture)}."; return null; }
                     o = o with { Fixture = fixture }; break;
+                case "--input-script":
+                    var script = Next();
+                    if (script is null) { error = $"{a} needs a script."; return null; }
+                    if (!InputScript.TryParse(script, out var scriptError)) { error = $"{a}: {scriptError}"; return null; }
+                    o = o with { InputScript = script }; break;
                 case "--size":
                     var size = Next();
                     if (!ParseSize(size, out var w, out var h))

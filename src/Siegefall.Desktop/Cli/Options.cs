@@ -29,6 +29,9 @@ public sealed record Options
     public string? ValidateDir { get; init; }
     public string? Pose { get; init; }
 
+    /// <summary>Scripted input steps laid over the window's (window tests use it; not in the usage text).</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>A built-in render check scene to show instead of the game (tests use it; not in the usage text).</summary>
     public string? Fixture { get; init; }
 }

@@ -31,6 +31,7 @@ public static class WindowHost
         Application.Platform = RuntimePlatform.Other;
         DesktopUrlHandler.Install();
         var frameLoop = new WindowFrame(runtime);
+        if (options.InputScript is { } script) InputScript.Install(script, runtime);
         long frames = 0;
         bool shotTaken = false;
         try

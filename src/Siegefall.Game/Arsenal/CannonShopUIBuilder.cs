@@ -73,6 +73,7 @@ public static class CannonShopUIBuilder
         var background = card.SceneObject.AddComponent<Image>();
         background.Sprite = PictureLibrary.SpriteOf("CardLocked");
         var button = card.SceneObject.AddComponent<Button>();
+        OnValueChangedSound.AddClick(button);
         var item = card.SceneObject.AddComponent<CannonItemUI>();
         button.OnClick.AddListener(item.SelectButtockClick);
 

@@ -81,6 +81,7 @@ public static class InventoryBuilder
         background.Sprite = PictureLibrary.SpriteOf("SlotIdle");
         var slot = rect.SceneObject.AddComponent<CannonSlotUI>();
         slot.m_Button = rect.SceneObject.AddComponent<Button>();
+        OnValueChangedSound.AddClick(slot.m_Button);
         slot.m_ActiveSprite = PictureLibrary.SpriteOf("SlotActive");
         slot.m_IdleSprite = PictureLibrary.SpriteOf("SlotIdle");
 

@@ -23,6 +23,7 @@ public static class PlayerNoticeUIBuilder
         var ribbon = Image(root.Transform, "NoticeRibbon", null, new Vector2(0f, -260f), RibbonSize, Palette.Sheet,
             anchor: new Vector2(0.5f, 1f), takesTouches: true);
         var button = ribbon.SceneObject.AddComponent<Button>();
+        OnValueChangedSound.AddClick(button);
         button.TargetGraphic = ribbon;
         button.OnClick.AddListener(notice.Dismiss);
         var text = Label(ribbon.Transform, "NoticeText", "", TextSize.Caption, Vector2.Zero, RibbonSize - new Vector2(60f, 40f));

@@ -47,9 +47,6 @@ public sealed class SettingsUI : Component
     internal Image? m_ReduceMotionIcon;
     internal Sprite? m_CheckOn, m_CheckOff;
 
-    /// <summary>The time scale before the pause, put back on resume.</summary>
-    float timeScaleBeforePause = 1f;
-
     static SettingsData Settings => SLS.Data.Settings;
 
     /// <summary>Whether the game is paused by this panel.</summary>
@@ -203,19 +200,21 @@ public sealed class SettingsUI : Component
             m_EffectsVolumeText.Text = MathF.Round(volume * 100f).ToString(CultureInfo.InvariantCulture) + " %";
     }
 
-    /// <summary>Stops game time while the settings are open, and puts it back when they close.</summary>
+    /// <summary>
+    /// Stops game time while the settings are open and sets it going at full speed when they close, as
+    /// a closing video does: a slow motion cut short by the pause gives the clock up and does not resume.
+    /// </summary>
     void Pause(bool paused)
     {
         if (paused)
         {
-            timeScaleBeforePause = GameTime.TimeScale;
             GameTime.TimeScale = 0f;
             m_PauseScreen?.SetActive(true);
             PanelsShown.Count(this);
         }
         else
         {
-            GameTime.TimeScale = timeScaleBeforePause;
+            GameTime.TimeScale = 1f;
             m_PauseScreen?.SetActive(false);
         }
     }

@@ -85,6 +85,7 @@ public static class Widgets
         var image = Rect(parent, name, position, size, anchor).SceneObject.AddComponent<Image>();
         image.Sprite = PictureLibrary.SpriteOf(picture);
         var button = image.SceneObject.AddComponent<Button>();
+        OnValueChangedSound.AddClick(button);
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         Label(image.Transform, name + "Caption", caption, fontSize ?? size.Y * TextSize.CaptionOfButton, Vector2.Zero, size);
