@@ -20,6 +20,7 @@ public static class CommandLine
           --level-file FILE    play only this level file
           --validate-levels [DIR]  check every level file (built-in ones by default) and exit
           --seed N             seed the random numbers
+          --deterministic      repeatable run: same arguments, same report (seed 1 unless --seed)
           --screenshot FILE    write the last frame as a PNG (window mode)
           --report FILE|-      write a JSON summary at exit ('-' for standard output)
           --size WxH           window size in pixels
@@ -55,6 +56,7 @@ public static class CommandLine
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--deterministic": o = o with { Deterministic = true }; break;
                 case "--sandbox": o = o with { Sandbox = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--version": o = o with { Version = true }; break;

@@ -11,6 +11,9 @@ public sealed record Options
     public int? Level { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>Repeatable physics and a report without clock figures, so runs with the same arguments give the same report.</summary>
+    public bool Deterministic { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public int? Width { get; init; }

@@ -11,8 +11,10 @@ public static class GameProgram
         if (options.ExportAssets is { } exportFolder) return AssetExport.Run(exportFolder, Console.Out, Console.Error);
         if (options.ValidateLevels) return ValidateLevels(options.ValidateDir);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        else if (options.Deterministic) GameRandom.Seed(1);
         Log.ResetCounters();
         var runtime = new Runtime();
+        if (options.Deterministic) PhysicsWorld.Of(runtime).SolveDeterministically = true;
         DataFolder.Override = options.DataDir;
         long frames = 0;
         int exitCode = 0;
@@ -41,7 +43,7 @@ public static class GameProgram
         if (signals.Received is { } signal) Log.Info($"Stopped by {signal}: the saves and the report were written as at a normal close.");
         if (options.Report is { } target)
         {
-            try { RunReport.Write(target, RunReport.Build(runtime, frames)); }
+            try { RunReport.Write(target, RunReport.Build(runtime, frames, measured: !options.Deterministic)); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"siegefall: could not write the report to '{target}': {ex.Message}");

@@ -6,7 +6,12 @@ namespace Siegefall.Desktop;
 /// <summary>The JSON summary written at exit by <c>--report</c>.</summary>
 public static class RunReport
 {
-    public static string Build(Runtime runtime, long frames)
+    /// <summary>
+    /// The summary of a run. Without <paramref name="measured"/> (the program's <c>--deterministic</c>) the
+    /// figures measured on the clock and the memory (frame and physics milliseconds, peak memory) are left
+    /// out, so two repeatable runs give byte-for-byte the same report.
+    /// </summary>
+    public static string Build(Runtime runtime, long frames, bool measured = true)
     {
         var s = runtime.Stats;
         var doc = new Dictionary<string, object>
@@ -25,10 +30,15 @@ public static class RunReport
             ["panelsShown"] = Siegefall.Game.PanelsShown.Of(s),
             ["errors"] = Log.ErrorCount,
         };
+        if (!measured)
+            foreach (var key in MeasuredKeys) doc.Remove(key);
         return JsonSerializer.Serialize(doc, Indented);
     }
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>The members measured on the clock or in memory, which no two runs share.</summary>
+    static readonly string[] MeasuredKeys = ["frameMs", "physicsMs", "peakMemoryMB"];
 
     static Dictionary<string, double> Summary(List<float> values) => new()
     {

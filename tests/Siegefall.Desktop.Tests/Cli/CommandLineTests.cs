@@ -9,10 +9,10 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(
             ["--headless", "--frames", "120", "--autoplay", "--levels", "2", "--autoplay-skill", "0.25", "--level", "1", "--data-dir", "/tmp/x",
-             "--seed", "-5", "--report", "-", "--size", "720x1280", "--fullscreen", "--dev"], out var error);
+             "--seed", "-5", "--report", "-", "--size", "720x1280", "--fullscreen", "--dev", "--deterministic"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o!.Headless && o.Autoplay && o.Fullscreen && o.Dev);
+        Assert.True(o!.Headless && o.Autoplay && o.Fullscreen && o.Dev && o.Deterministic);
         Assert.Equal(120, o.Frames);
         Assert.Equal(2, o.Levels);
         Assert.Equal(1, o.Level);
