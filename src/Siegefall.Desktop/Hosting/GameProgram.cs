@@ -23,7 +23,7 @@ public static class GameProgram
         {
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
             else if (options.Sandbox) SandboxScene.Install(runtime, new SandboxOptions { Autoplay = options.Autoplay, Seed = options.Seed ?? 1 });
-            else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level ?? (options.Pose is { } pose ? DevPose.LevelFor(pose) : null), Pose = options.Pose, PoseEndsRun = options.Frames is null, Dev = options.Dev, Autoplay = options.Autoplay, Levels = options.Levels, AutoplaySkill = options.AutoplaySkill ?? 1f, Seed = options.Seed ?? 1, LevelSource = LevelSourceOf(options) });
+            else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level ?? (options.Pose is { } pose ? DevPose.LevelFor(pose) : null), Pose = options.Pose, PoseEndsRun = options.Frames is null, Dev = options.Dev, Autoplay = options.Autoplay, Levels = options.Levels, Repeatable = options.Deterministic, AutoplaySkill = options.AutoplaySkill ?? 1f, Seed = options.Seed ?? 1, LevelSource = LevelSourceOf(options) });
             if (options.Headless)
             {
                 runtime.ScreenWidth = options.Width ?? 540;

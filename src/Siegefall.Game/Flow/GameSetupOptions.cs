@@ -24,6 +24,12 @@ public sealed record GameSetupOptions
     /// <summary>With <see cref="Pose"/>: end the run once the pose has settled.</summary>
     public bool PoseEndsRun { get; init; }
 
+    /// <summary>
+    /// A repeatable run (<c>--deterministic</c>): nothing in it may depend on how fast another thread is,
+    /// so the music, made in the background, starts on the first frame even if that frame must wait for it.
+    /// </summary>
+    public bool Repeatable { get; init; }
+
     /// <summary>The run's seed (<c>--seed</c>), for content that varies.</summary>
     public int Seed { get; init; } = 1;
 

@@ -29,7 +29,7 @@ public static class MainScene
         {
             var cameraObject = BuildWorld();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
-            BuildAudio();
+            BuildAudio(options.Repeatable);
             AdBreakOverlayBuilder.Build(AdsBuilder.Build());
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -110,12 +110,12 @@ public static class MainScene
         return cameraObject;
     }
 
-    static void BuildAudio()
+    static void BuildAudio(bool repeatable)
     {
         var audio = new SceneObject("AudioManager").AddComponent<AudioManager>();
         audio.sounds = SoundLibrary.Shared.Keys
             .Select(name => new Sound { name = name, Clip = SoundLibrary.Shared[name], mixerGroup = SoundGroups.Effects, loop = SoundLibrary.IsLoop(name) })
             .ToArray();
-        new SceneObject("Music").AddComponent<MusicPlayer>();
+        new SceneObject("Music").AddComponent<MusicPlayer>().m_WaitForClip = repeatable;
     }
 }

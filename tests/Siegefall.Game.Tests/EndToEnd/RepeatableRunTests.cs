@@ -18,7 +18,7 @@ public class RepeatableRunTests
             var runtime = host.Runtime;
             runtime.MakeCurrent();
             PhysicsWorld.Of(runtime).SolveDeterministically = true;
-            runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => MainScene.Build(new GameSetupOptions { Autoplay = true, Levels = 2, Seed = 7 })), .. LevelScenes.FromLibrary()]);
+            runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => MainScene.Build(new GameSetupOptions { Autoplay = true, Levels = 2, Seed = 7, Repeatable = true })), .. LevelScenes.FromLibrary()]);
             runtime.Scenes.LoadImmediately("MainScene");
             long frames = 0;
             while (!runtime.QuitRequested && frames < 60 * 240)

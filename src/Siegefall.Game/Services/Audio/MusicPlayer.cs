@@ -19,6 +19,9 @@ public sealed class MusicPlayer : Component
     /// <summary>Where the loop comes from (the library's background task; tests may hand in their own).</summary>
     public Func<Task<AudioClip>> clipSource = () => SoundLibrary.Music;
 
+    /// <summary>Start on the first frame, waiting for the clip if it is still being made (a repeatable run).</summary>
+    internal bool m_WaitForClip;
+
     AudioSource? source;
     Task<AudioClip>? pending;
 
@@ -44,9 +47,9 @@ public sealed class MusicPlayer : Component
     {
         if (source is null) return;
         Group.Volume = Math.Clamp(SLS.Data.Settings.MusicVolume.Value, 0f, 1f);
-        if (source.Clip is null && pending is { IsCompletedSuccessfully: true })
+        if (source.Clip is null && pending is { } clip && (clip.IsCompletedSuccessfully || (m_WaitForClip && !clip.IsFaulted && !clip.IsCanceled)))
         {
-            source.Clip = pending.Result;
+            source.Clip = clip.Result;
             source.Play();
         }
     }
