@@ -32,10 +32,8 @@ public static class RunReport
         };
         if (!measured)
             foreach (var key in MeasuredKeys) doc.Remove(key);
-        return JsonSerializer.Serialize(doc, Indented);
+        return JsonSerializer.Serialize(doc, ReportJsonContext.Default.DictionaryStringObject);
     }
-
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The members measured on the clock or in memory, which no two runs share.</summary>
     static readonly string[] MeasuredKeys = ["frameMs", "physicsMs", "peakMemoryMB"];

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Siegefall.Engine;
 
 namespace Siegefall.Game;
@@ -31,6 +32,8 @@ internal static class InPlaceJsonReader
         ReadObject(root, target, "", reading);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
     static void ReadObject(SalvagedJson json, object target, string path, SaveReading reading)
     {
         var map = JsonMemberMap.For(target.GetType());
@@ -70,6 +73,7 @@ internal static class InPlaceJsonReader
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
     static void ReadList(SalvagedJson json, object target, JsonMemberMap.Member member, string path, SaveReading reading)
     {
         if (json.Kind != SalvagedKind.Array)

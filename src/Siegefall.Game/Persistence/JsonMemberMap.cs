@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Siegefall.Game;
@@ -31,6 +32,7 @@ internal sealed class JsonMemberMap
     readonly Dictionary<string, Member> exact = new(StringComparer.Ordinal);
     readonly Dictionary<string, Member> ignoringCase = new(StringComparer.OrdinalIgnoreCase);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
     JsonMemberMap(Type type)
     {
         const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;

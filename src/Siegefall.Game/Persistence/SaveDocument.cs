@@ -9,10 +9,8 @@ namespace Siegefall.Game;
 /// </summary>
 internal static class SaveDocument
 {
-    static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = false };
-
     /// <summary>The record as compact JSON.</summary>
-    public static string Serialize(SaveLoadData data) => JsonSerializer.Serialize(data, Options);
+    public static string Serialize(SaveLoadData data) => JsonSerializer.Serialize(data, SaveJsonContext.Default.SaveLoadData);
 
     /// <summary>
     /// A new record with the document applied onto it in place (through the stored values' setters).

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Siegefall.Game;
 
 /// <summary>
@@ -31,6 +32,8 @@ public class StoredValue<T>
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2090", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2091", Justification = "Siegefall's own assemblies are published untrimmed (TrimMode partial), so every member of their types is kept.")]
     static T NewDefault()
     {
         var type = typeof(T);

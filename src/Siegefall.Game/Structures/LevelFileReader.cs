@@ -13,14 +13,6 @@ public static class LevelFileReader
     /// <summary>Largest level file read, in bytes: far above any real level, far below trouble.</summary>
     public const long MaxFileBytes = 2 * 1024 * 1024;
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     public static bool TryRead(string path, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
@@ -51,7 +43,7 @@ public static class LevelFileReader
     public static bool TryParse(string fileName, string text, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
         level = null;
-        try { level = JsonSerializer.Deserialize<LevelFile>(text, Options); }
+        try { level = JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelFile); }
         catch (JsonException ex)
         {
             var field = FieldOf(ex.Path);
