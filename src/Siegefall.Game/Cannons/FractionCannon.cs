@@ -37,6 +37,9 @@ public class FractionCannon : BallisticCannon
     /// <summary>The markers of the four shots, in firing order.</summary>
     public IEnumerable<Vector3> MarkerPositions => new[] { m_Cursor }.Concat(m_ExtraCursors).Select(c => c.Transform.Position);
 
+    /// <summary>The preview rows of the four shots, in firing order.</summary>
+    public IEnumerable<Transform[]> PreviewRows => new[] { m_VisualizationPoints }.Concat(m_ExtraPoints);
+
     /// <summary>The world offset of each shot of a volley from the muzzle, in firing order.</summary>
     public static IReadOnlyList<Vector3> ShotOffsets => k_Offsets.Select(x => Vector3.UnitX * x).ToArray();
 

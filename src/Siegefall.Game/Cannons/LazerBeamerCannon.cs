@@ -40,6 +40,12 @@ public class LazerBeamerCannon : Cannon
     /// <summary>The scene's audio manager.</summary>
     AudioManager? _audioManager;
 
+    /// <summary>How many beam hits have struck since the weapon was made (one per interval of a hold).</summary>
+    public int StrikeCount { get; private set; }
+
+    /// <summary>Where the last beam hit first struck; null when its ray met nothing.</summary>
+    public Vector3? LastStrike { get; private set; }
+
     /// <summary>First activation: the audio manager, the base step, the timer ready for a first hit, the beam line.</summary>
     protected override void Start()
     {
@@ -88,6 +94,8 @@ public class LazerBeamerCannon : Cannon
         m_timer = 0f;
 
         var hits = Physics.RaycastAll(m_FirePoint.Position, GetFirePointDirection(), k_RaycastDistance, m_InteractWith);
+        StrikeCount++;
+        LastStrike = hits.Length > 0 ? hits[0].Point : null;
         foreach (var hit in hits) HitAt(hit);
         if (hits.Length > 0)
         {

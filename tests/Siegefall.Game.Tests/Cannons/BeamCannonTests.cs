@@ -41,6 +41,8 @@ public class BeamCannonTests
         Assert.True(beam.m_Cursor.ActiveSelf);
         Assert.True(Physics.Raycast(beam.m_FirePoint.Position, beam.m_FirePoint.Forward, 1000f, beam.m_InteractWith, out var first));
         Assert.True(Vector3.Distance(first.Point, beam.m_Cursor.Transform.Position) < 1e-3f);
+        Assert.Equal(hits, beam.StrikeCount);
+        Assert.True(Vector3.Distance(first.Point, beam.LastStrike!.Value) < 1e-3f);
 
         rig.Release();
         Assert.False(beam.m_LazerShooting);
@@ -53,13 +55,15 @@ public class BeamCannonTests
     [Fact]
     public void Beam_intervals_without_a_hit_pay_nothing()
     {
-        var (rig, _) = Armed(1, wall: false);
+        var (rig, beam) = Armed(1, wall: false);
         using var _rig = rig;
         int money = SLS.Data.Game.Money.Value;
         rig.Host.PointerDown(CannonRig.Press).Step();
         rig.Host.StepSeconds(0.5f);
         Assert.Equal(money, SLS.Data.Game.Money.Value);
         Assert.Equal(0, Haptics.LightTaps);
+        Assert.InRange(beam.StrikeCount, 4, 6);
+        Assert.Null(beam.LastStrike);
     }
 
     [Fact]
