@@ -7,8 +7,9 @@ namespace Siegefall.Bench;
 
 /// <summary>
 /// The level files and their buildings: reading and checking the files, building each level scene
-/// (fracture, parts, colliders), the floor check that follows every blast, and the frames while a
-/// won building comes down.
+/// with its physics shapes, the longest frame while each level loads in the real main scene (and
+/// synthetic buildings of 2,000 and 8,000 pieces made with the same level builder), the floor check
+/// that follows every blast, and the frames while a won building comes down.
 /// </summary>
 public sealed class LevelsSuite : IBenchSuite
 {
@@ -26,6 +27,8 @@ public sealed class LevelsSuite : IBenchSuite
                 var host = new TestHost();
                 var building = LevelSceneBuilder.Build(name, level);
                 host.Step();
+                // The parts took their colliders in the first frame; their shapes are made at the next sync.
+                PhysicsWorld.Of(host.Runtime).SyncTransforms();
                 pieces = building.BuildingParts.Count + (building is Parcking lot ? lot.m_Cars.Sum(c => c.BuildingParts.Count) : 0);
                 host.Quit();
             }, runs: 15, warmup: 3);
@@ -33,11 +36,49 @@ public sealed class LevelsSuite : IBenchSuite
             output.Figure($"levels.pieces.{name}", pieces, "pieces");
         }
 
+        LoadFrames(output, levels);
+
         var (bigName, bigLevel) = levels.MaxBy(l => LevelPieceCount.Of(l.Level));
         output.Figure("levels.check_soaring_us", CheckSoaringMicroseconds(bigName, bigLevel), "us");
         var (median, max) = DemolitionFrames(bigName, bigLevel);
         output.Figure("levels.demolition_frame_median_ms", median, "ms");
         output.Figure("levels.demolition_frame_max_ms", max, "ms");
+    }
+
+    /// <summary>The longest frame of each level's load in the real main scene, after a first round that warms everything up.</summary>
+    static void LoadFrames(BenchOutput output, List<(string Name, LevelFile Level)> levels)
+    {
+        List<(string Name, LevelFile Level)> all = [.. levels, ("synthetic2000", SyntheticLevels.Building(2000)), ("synthetic8000", SyntheticLevels.Building(8000))];
+        var scenes = all.Select(l => new SceneDefinition(l.Name, _ => LevelSceneBuilder.Build(l.Name, l.Level))).ToList();
+        string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-levels-" + Guid.NewGuid().ToString("N"));
+        var previous = DataFolder.Override;
+        DataFolder.Override = folder;
+        try
+        {
+            var host = LevelLoad.MainSceneHost(scenes);
+            for (int i = 0; i < all.Count; i++) LevelLoad.Frames(host, i + 1);
+            // Measured in play order: the first level after itself (a restart), then each after the one before.
+            LevelLoad.Frames(host, 1);
+            for (int i = 0; i < all.Count; i++)
+            {
+                var frames = LevelLoad.Frames(host, i + 1);
+                if (frames is null)
+                {
+                    output.Note($"levels: {all[i].Name} did not load");
+                    continue;
+                }
+                double max = frames.Max();
+                output.Figure($"levels.load_max_frame_ms.{all[i].Name}", max, "ms");
+                output.Note($"levels: {all[i].Name} loads over {frames.Count} frames, the longest is frame {frames.IndexOf(max)}: " +
+                            string.Join(" ", frames.Take(12).Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+            }
+            host.Quit();
+        }
+        finally
+        {
+            DataFolder.Override = previous;
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 
     static double CheckSoaringMicroseconds(string name, LevelFile level)

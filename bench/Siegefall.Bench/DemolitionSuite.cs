@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Siegefall.Engine;
+using Siegefall.Game;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Siegefall.Bench;
+
+/// <summary>
+/// The game's whole-building collapse (the win demolition of a synthetic building made by the
+/// game's level builder) against bare Jitter2 at its default world settings stepping the same
+/// pieces through the same motion: the same hulls at the same poses, kinematic until the game
+/// frees each piece, taken out when the game switches a piece off, stepped as often as the game
+/// steps. Both run side by side in one run, frame by frame; the game's frames are timed whole
+/// (game code, physics, contacts) and its allocations counted.
+/// </summary>
+public sealed class DemolitionSuite : IBenchSuite
+{
+    const float FrameTime = 1f / 60f;
+    const int Frames = 20 * 60;
+
+    public string Name => "demolition";
+
+    /// <summary>SIEGEFALL_DEMOLITION="pieces,frames" runs a smaller collapse while working on it.</summary>
+    public void Run(BenchOutput output)
+    {
+        var asked = Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION")?.Split(',');
+        if (asked is [var p, var f] && int.TryParse(p, out int pieces) && int.TryParse(f, out int frames)) Run(output, pieces, frames);
+        else Run(output, 8000, Frames);
+    }
+
+    static void Run(BenchOutput output, int pieces, int frames)
+    {
+        string name = $"physics.demolition{pieces}";
+        PhysicsWorld.MultiThreaded = true;
+        var host = new TestHost(frameTime: FrameTime);
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.size = new Vector3(240f, 1f, 200f);
+        groundCollider.material = MainScene.PartMaterial;
+        var building = LevelSceneBuilder.Build("Demolition", SyntheticLevels.Building(pieces));
+        host.Step();
+        PhysicsWorld.Of(host.Runtime).SyncTransforms();
+        host.Step(3);
+        var parts = building.BuildingParts;
+
+        using var raw = new World();
+        var rawBodies = MirrorInRaw(raw, parts, ground, groundCollider.size);
+        var released = new bool[parts.Count];
+
+        building.SetOuterInactive();
+        building.DestroyInstanlty();
+
+        var game = new List<double>(frames);
+        var bare = new List<double>(frames);
+        long allocated = 0;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var pause = GC.GetTotalPauseDuration();
+        var clock = new Stopwatch();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            double fixedBefore = host.Runtime.Time.FixedTime;
+            long before = GC.GetTotalAllocatedBytes(false);
+            clock.Restart();
+            host.Step();
+            game.Add(clock.Elapsed.TotalMilliseconds);
+            allocated += GC.GetTotalAllocatedBytes(false) - before;
+            int steps = (int)MathF.Round((float)((host.Runtime.Time.FixedTime - fixedBefore) / host.Runtime.Time.FixedDeltaTime));
+
+            Follow(raw, parts, rawBodies, released);
+            clock.Restart();
+            for (int s = 0; s < steps; s++) raw.Step(host.Runtime.Time.FixedDeltaTime, true);
+            bare.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        var gcPause = GC.GetTotalPauseDuration() - pause;
+        int gameAwake = PhysicsWorld.Of(host.Runtime).Jitter.RigidBodies.ActiveCount;
+        int rawAwake = raw.RigidBodies.ActiveCount;
+        host.Quit();
+
+        double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
+        output.Figure($"{name}.p95_ms", gameP95, "ms");
+        output.Figure($"{name}.vs_raw", gameP95 / bareP95, "ratio");
+        output.Figure($"alloc.demolition{pieces}_mb", allocated / (1024.0 * 1024.0), "MB");
+        output.Note($"physics: demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
+                    $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
+                    $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +
+                    $"GCs {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>The parts' hulls in a bare world at the parts' poses, kinematic, with the bodies' own friction and damping.</summary>
+    static JBody[] MirrorInRaw(World raw, List<BuildingPart> parts, SceneObject ground, Vector3 groundSize)
+    {
+        var floor = raw.CreateRigidBody();
+        floor.AddShape(new BoxShape(groundSize.X, groundSize.Y, groundSize.Z));
+        floor.Position = J(ground.Transform.Position);
+        floor.MotionType = MotionType.Static;
+        floor.Friction = 0.5f * (MainScene.PartMaterial.dynamicFriction + MainScene.PartMaterial.staticFriction);
+        var bodies = new JBody[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var mesh = part.GetComponent<MeshFilter>()!.sharedMesh!;
+            var shape = new PointCloudShape(mesh.Vertices.Distinct().Select(J).ToArray());
+            shape.CalculateMassInertia(out _, out var com, out _);
+            shape.Shift = -com;
+            var body = raw.CreateRigidBody();
+            body.AddShape(shape);
+            body.SetMassInertia(part.Rigidbody.mass);
+            var game = part.Rigidbody.body!.Jitter;
+            body.Friction = game.Friction;
+            body.Restitution = game.Restitution;
+            body.Damping = game.Damping;
+            var rotation = part.Transform.Rotation;
+            body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+            body.Position = J(part.Transform.Position) + JVector.Transform(com, body.Orientation);
+            body.MotionType = MotionType.Kinematic;
+            bodies[i] = body;
+        }
+        return bodies;
+    }
+
+    /// <summary>Frees in the bare world what the game freed, and takes out what it switched off.</summary>
+    static void Follow(World raw, List<BuildingPart> parts, JBody[] bodies, bool[] released)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (released[i]) continue;
+            var part = parts[i];
+            if (!part.SceneObject.ActiveInHierarchy)
+            {
+                raw.Remove(bodies[i]);
+                released[i] = true;
+            }
+            else if (BuildingPart.IsLost(part))
+            {
+                bodies[i].MotionType = MotionType.Dynamic;
+                bodies[i].SetActivationState(true);
+                released[i] = true;
+            }
+        }
+    }
+
+    static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
+    }
+
+    static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Siegefall.Engine;
+using Siegefall.Game;
+
+namespace Siegefall.Bench;
+
+/// <summary>
+/// How a level loads in the real game: the main scene is loaded afresh (as on every next level or
+/// restart), its level scene follows, and the frames run on until every piece has its physics shape
+/// and has settled in. Every frame is timed.
+/// </summary>
+public static class LevelLoad
+{
+    /// <summary>Frames that run on after the level is in, so the first physics steps over it are counted.</summary>
+    const int SettleFrames = 30;
+
+    /// <summary>The saved level the next main scene starts at (set as the scene is built, before its level loads).</summary>
+    static int nextLevel = 1;
+
+    /// <summary>A host on the real main scene whose build list holds the given levels (the data folder is the caller's).</summary>
+    public static TestHost MainSceneHost(IReadOnlyList<SceneDefinition> levels)
+    {
+        var host = new TestHost(width: 540, height: 960);
+        host.Runtime.Scenes.SetBuildList(
+        [
+            new SceneDefinition("MainScene", _ =>
+            {
+                MainScene.Build(new GameSetupOptions());
+                SLS.Data.Game.Level.Value = nextLevel;
+            }),
+            .. levels,
+        ]);
+        return host;
+    }
+
+    /// <summary>
+    /// Loads the main scene at the saved level that leads to scene <paramref name="sceneIndex"/> and
+    /// returns every frame's milliseconds from the frame the load was asked in until the level has
+    /// settled in; null when the level did not come within a few seconds.
+    /// </summary>
+    public static List<double>? Frames(TestHost host, int sceneIndex)
+    {
+        nextLevel = sceneIndex;
+        host.Runtime.Scenes.Load("MainScene");
+        var frames = new List<double>();
+        var clock = new Stopwatch();
+        int after = -1;
+        for (int i = 0; i < 600 && after < SettleFrames; i++)
+        {
+            clock.Restart();
+            host.Step();
+            frames.Add(clock.Elapsed.TotalMilliseconds);
+            if (after >= 0) after++;
+            else if (i > 0 && GameController.Instance?.LevelsController.LevelWasLoaded == true) after = 0;
+        }
+        return after < SettleFrames ? null : frames;
+    }
+}
