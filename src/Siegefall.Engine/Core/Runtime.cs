@@ -588,6 +588,7 @@ public sealed class Runtime : IDisposable
             ExitContext(prev);
         }
         c.destroyed = true;
+        if (ComponentKind.Of(c.GetType()).HasCollision) c.SceneObject.collisionListeners--;
         if (c.startSlot >= 0) { pendingStarts.Remove(c); c.startSlot = -1; }
     }
 

@@ -7,6 +7,8 @@ namespace Siegefall.Engine;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new(2);
+    /// <summary>How many of the components take contacts (override OnCollision); physics skips the contacts of objects with none.</summary>
+    internal int collisionListeners;
     internal bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyed;
@@ -109,6 +111,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already.");
         component.SceneObject = this;
         components.Add(component);
+        if (ComponentKind.Of(component.GetType()).HasCollision) collisionListeners++;
         Runtime.OnComponentAdded(component);
         return component;
     }

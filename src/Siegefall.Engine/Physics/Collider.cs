@@ -50,7 +50,7 @@ public abstract class Collider : Component
         set
         {
             surface = value;
-            body?.World.MarkShapesDirty(body);
+            if (body is { } pb) PhysicsWorld.RefreshSurface(pb);
         }
     }
 

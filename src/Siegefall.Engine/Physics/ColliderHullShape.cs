@@ -1,12 +1,135 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Siegefall.Engine;
 
-/// <summary>The convex hull of a point cloud, made for a collider.</summary>
-internal sealed class ColliderHullShape(Collider owner, JVector[] points) : PointCloudShape(points), IColliderShape
+/// <summary>
+/// A collider's convex shape made from a known <see cref="ConvexHull"/>: its corners are the support
+/// points and its mass properties are the hull's, carried into body space, so making one costs a
+/// copy at most (none when the collider sits at the body's origin: the corners are shared).
+/// </summary>
+internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
 {
-    ShapeLink link = new() { Owner = owner };
+    const float Tiny = 1e-6f;
+
+    readonly JVector[] points;
+    readonly float mass;
+    readonly JVector centre;
+    /// <summary>∫ r rᵀ dV about the centre, in body space.</summary>
+    readonly JSymmetricMatrix covariance;
+    JVector shift;
+    ShapeLink link;
+
+    /// <summary>The hull placed in body space by <paramref name="toBody"/> (collider space, scale included, to body space).</summary>
+    public ColliderHullShape(Collider owner, ConvexHull hull, in Matrix4x4 toBody)
+    {
+        link.Owner = owner;
+        var c = hull.Centroid;
+        if (IsIdentity(toBody))
+        {
+            points = hull.Points;
+            mass = hull.Volume;
+            centre = new JVector(c.X, c.Y, c.Z);
+            covariance = hull.Covariance;
+            return;
+        }
+        var source = hull.Points;
+        points = new JVector[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            var p = Vector3.Transform(new Vector3(source[i].X, source[i].Y, source[i].Z), toBody);
+            points[i] = new JVector(p.X, p.Y, p.Z);
+        }
+        var placed = Vector3.Transform(c, toBody);
+        centre = new JVector(placed.X, placed.Y, placed.Z);
+        // Row vectors: r' = r L, so ∫ r' r'ᵀ dV' = |det L| · Lᵀ C L.
+        float det = MathF.Abs(toBody.GetDeterminant());
+        mass = hull.Volume * det;
+        covariance = Congruent(hull.Covariance, toBody, det);
+    }
 
     public ref ShapeLink Link => ref link;
+
+    /// <summary>An offset added to the whole shape (the body moving its origin to its centre of mass).</summary>
+    public JVector Shift
+    {
+        get => shift;
+        set => shift = value;
+    }
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        var p = points;
+        int best = 0;
+        float bestDot = JVector.Dot(p[0], direction);
+        for (int i = 1; i < p.Length; i++)
+        {
+            float d = JVector.Dot(p[i], direction);
+            if (d > bestDot)
+            {
+                bestDot = d;
+                best = i;
+            }
+        }
+        result = p[best] + shift;
+    }
+
+    public override void GetCenter(out JVector point) => point = centre + shift;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        var p = points;
+        var first = JVector.Transform(p[0], orientation);
+        var min = first;
+        var max = first;
+        for (int i = 1; i < p.Length; i++)
+        {
+            var q = JVector.Transform(p[i], orientation);
+            min = JVector.Min(min, q);
+            max = JVector.Max(max, q);
+        }
+        var offset = position + JVector.Transform(shift, orientation);
+        box = new JBoundingBox(min + offset, max + offset);
+    }
+
+    /// <summary>Unit-density mass, centre of mass and inertia about the shape's origin, as Jitter2 expects of a shape.</summary>
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        mass = this.mass;
+        com = centre + shift;
+        var m = covariance;
+        float trace = m.M11 + m.M22 + m.M33;
+        // About the centre: trace·I − C; moved to the origin: + mass (|g|² I − g gᵀ).
+        float g2 = com.LengthSquared();
+        inertia = new JSymmetricMatrix(
+            trace - m.M11 + mass * (g2 - com.X * com.X), -m.M12 - mass * com.X * com.Y, -m.M13 - mass * com.X * com.Z,
+            trace - m.M22 + mass * (g2 - com.Y * com.Y), -m.M23 - mass * com.Y * com.Z,
+            trace - m.M33 + mass * (g2 - com.Z * com.Z));
+    }
+
+    static bool IsIdentity(in Matrix4x4 m) =>
+        MathF.Abs(m.M11 - 1f) < Tiny && MathF.Abs(m.M22 - 1f) < Tiny && MathF.Abs(m.M33 - 1f) < Tiny &&
+        MathF.Abs(m.M12) < Tiny && MathF.Abs(m.M13) < Tiny && MathF.Abs(m.M21) < Tiny &&
+        MathF.Abs(m.M23) < Tiny && MathF.Abs(m.M31) < Tiny && MathF.Abs(m.M32) < Tiny &&
+        MathF.Abs(m.M41) < Tiny && MathF.Abs(m.M42) < Tiny && MathF.Abs(m.M43) < Tiny;
+
+    /// <summary>|det| · Lᵀ C L for the linear part L of a row-vector matrix.</summary>
+    static JSymmetricMatrix Congruent(in JSymmetricMatrix c, in Matrix4x4 m, float det)
+    {
+        // L[i][j] = m.M(i+1)(j+1); result[a][b] = Σ_ij L[i][a] C[i][j] L[j][b].
+        Span<float> l = [m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33];
+        Span<float> cc = [c.M11, c.M12, c.M13, c.M12, c.M22, c.M23, c.M13, c.M23, c.M33];
+        Span<float> r = stackalloc float[9];
+        for (int a = 0; a < 3; a++)
+            for (int b = 0; b < 3; b++)
+            {
+                float sum = 0f;
+                for (int i = 0; i < 3; i++)
+                    for (int j = 0; j < 3; j++)
+                        sum += l[i * 3 + a] * cc[i * 3 + j] * l[j * 3 + b];
+                r[a * 3 + b] = sum * det;
+            }
+        return new JSymmetricMatrix(r[0], r[1], r[2], r[4], r[5], r[8]);
+    }
 }

@@ -4,18 +4,25 @@ namespace Siegefall.Engine;
 
 /// <summary>
 /// A contact that began between this object's body and another, delivered after the physics step:
-/// the other collider, its object and body, the relative velocity and the contact points.
+/// the other collider, its object and body, the relative velocity and the contact points. The
+/// points are kept as the physics step reported them and turned into <see cref="ContactPoint"/>s
+/// when read, so a delivery makes this one object and nothing more.
 /// </summary>
 public sealed class Collision
 {
-    readonly ContactPoint[] contacts;
+    readonly ContactSlots points;
+    readonly int count;
+    readonly float normalSign;
+    ContactPoint[]? list;
 
-    internal Collision(Collider thisCollider, Collider other, Vector3 relativeVelocity, ContactPoint[] contacts)
+    internal Collision(Collider thisCollider, Collider other, Vector3 relativeVelocity, in ContactSlots points, int count, bool flipNormals)
     {
         ThisCollider = thisCollider;
         Collider = other;
         RelativeVelocity = relativeVelocity;
-        this.contacts = contacts;
+        this.points = points;
+        this.count = count;
+        normalSign = flipNormals ? -1f : 1f;
     }
 
     /// <summary>The other collider.</summary>
@@ -37,13 +44,29 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; }
 
     /// <summary>The contact points; there is always at least one.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    public IReadOnlyList<ContactPoint> Contacts
+    {
+        get
+        {
+            if (list is null)
+            {
+                list = new ContactPoint[count];
+                for (int i = 0; i < count; i++) list[i] = GetContact(i);
+            }
+            return list;
+        }
+    }
 
     /// <summary>Number of contact points.</summary>
-    public int ContactCount => contacts.Length;
+    public int ContactCount => count;
 
     /// <summary>One contact point; index 0 is the first.</summary>
-    public ContactPoint GetContact(int index) => contacts[index];
+    public ContactPoint GetContact(int index)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The collision has {count} contact points.");
+        var raw = points[index];
+        return new ContactPoint(raw.Point, raw.Normal * normalSign, ThisCollider, Collider, raw.Separation);
+    }
 
     public override string ToString() => $"Collision with {Collider}";
 }

@@ -54,12 +54,18 @@ public sealed class MeshCollider : Collider
             BuildTriangles(toBody, output);
             return;
         }
+        if (mesh.ConvexHull is { } hull)
+        {
+            // The mesh's maker knows its solid: no hull to wrap, no mass to sample.
+            output.Add(new ColliderHullShape(this, hull, toBody));
+            return;
+        }
         var points = UniqueVertices(mesh);
         var placed = new JVector[points.Length];
         for (int i = 0; i < points.Length; i++) placed[i] = Vector3.Transform(points[i], toBody).ToJ();
         if (HasVolume(placed))
         {
-            output.Add(new ColliderHullShape(this, placed));
+            output.Add(new ColliderPointCloudShape(this, placed));
             return;
         }
         // A flat or empty point set has no hull: collide as its (thickened) box instead.

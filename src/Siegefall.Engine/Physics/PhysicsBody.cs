@@ -27,7 +27,7 @@ internal sealed class PhysicsBody
     public readonly SceneObject Owner;
     public readonly Transform Transform;
     /// <summary>The rigid body component; null for the static body of a collider without one.</summary>
-    public readonly RigidBody? Component;
+    public RigidBody? Component { get; private set; }
     public readonly List<Collider> Colliders = new(1);
     /// <summary>The only collider when there is exactly one (the common case), for quick shape-to-collider lookups.</summary>
     public Collider? Single;
@@ -71,6 +71,26 @@ internal sealed class PhysicsBody
     public bool? RequestedSleep;
 
     public bool IsStatic => Component is null;
+
+    /// <summary>
+    /// Whether anything may want this body's contacts: a component on its object that takes them,
+    /// or a collider on a child object (whose own components might). Read on worker threads.
+    /// </summary>
+    public bool Listens => Owner.collisionListeners > 0 || (Index >= 0 && World.slots[Index].Children);
+
+    /// <summary>Turns the body into the static body of its object's colliders, where it stands (its rigid body went).</summary>
+    public void BecomeStatic()
+    {
+        Component = null;
+        Depth = 0;
+        GravityKick = false;
+        PendingForce = PendingTorque = Vector3.Zero;
+        MoveTarget = null;
+        RotateTarget = null;
+        Jitter.Velocity = Jitter2.LinearMath.JVector.Zero;
+        Jitter.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        Jitter.MotionType = MotionType.Static;
+    }
 
     /// <summary>Whether the body moves under forces (a rigid body that is not kinematic).</summary>
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;

@@ -38,6 +38,13 @@ public sealed partial class PhysicsWorld
         rb.body = null;
         if (disposed) return;
         rb.SaveState(pb);
+        if (CanStayAsStatic(pb))
+        {
+            // Its colliders would become the static colliders of its own object, where they are:
+            // the body stays, shapes and all, and only stops moving.
+            pb.BecomeStatic();
+            return;
+        }
         // Its colliders look for a new home (a body above, or static) at the next sync; by then the
         // ones going away with the same object or destruction are gone.
         foreach (var c in pb.Colliders.ToArray())
@@ -48,6 +55,15 @@ public sealed partial class PhysicsWorld
         pb.Colliders.Clear();
         pb.Single = null;
         DestroyBody(pb);
+    }
+
+    /// <summary>Whether a body losing its rigid body keeps its shapes as one static body: every collider on its own object, no rigid body above.</summary>
+    static bool CanStayAsStatic(PhysicsBody pb)
+    {
+        if (pb.Colliders.Count == 0 || RigidHomeOf(pb.Transform.Parent) is not null) return false;
+        foreach (var c in pb.Colliders)
+            if (c.SceneObject != pb.Owner) return false;
+        return true;
     }
 
     static PhysicsBody? RigidHomeOf(Transform? t)

@@ -4,19 +4,30 @@ using Jitter2.LinearMath;
 
 namespace Siegefall.Engine;
 
-// Contacts: Jitter2 reports new shape pairs during the step (possibly on worker threads); they are
-// delivered as OnCollision on the main thread once the step is over.
+// Contacts: Jitter2 reports new shape pairs during the step, on its worker threads. Each thread
+// keeps what it sees in a buffer of its own (no lock, no object per contact), and only pairs that
+// someone listens to are kept at all; once the step is over they are delivered as OnCollision on
+// the main thread.
 public sealed partial class PhysicsWorld
 {
     readonly List<Component> receivers = new();
-    List<ContactEvent> incoming = new();
-    List<ContactEvent> delivering = new();
+    /// <summary>Every thread's contact buffer; a thread adds its own the first time it reports a contact.</summary>
+    readonly List<ContactBuffer> contactBuffers = new();
+    readonly ThreadLocal<ContactBuffer> threadContacts;
 
-    /// <summary>Jitter2 raises this on both bodies of a new shape pair; the first body's call records it.</summary>
+    ContactBuffer NewContactBuffer()
+    {
+        var buffer = new ContactBuffer();
+        lock (contactBuffers) contactBuffers.Add(buffer); // once per thread, not per contact
+        return buffer;
+    }
+
+    /// <summary>Jitter2 raises this on both bodies of a new shape pair; the first body's call records it, if either body listens.</summary>
     internal void OnBeginCollide(PhysicsBody raisedOn, Arbiter arbiter)
     {
         var body1 = arbiter.Body1;
         if (body1.Tag != raisedOn || arbiter.Body2.Tag is not PhysicsBody other) return;
+        if (!raisedOn.Listens && !other.Listens) return;
         var body2 = arbiter.Body2;
         ref var data = ref arbiter.Handle.Data;
         var ev = new ContactEvent
@@ -42,7 +53,7 @@ public sealed partial class PhysicsWorld
             ev.Points[0] = new RawContact { Point = ((p1 + p2) * 0.5f).ToNumerics(), Normal = Mathf.SafeNormalize(between), Separation = 0f };
             ev.Count = 1;
         }
-        lock (eventLock) incoming.Add(ev);
+        threadContacts.Value!.Add(ev);
     }
 
     static void Record(ref ContactEvent ev, in ContactData.Contact contact, in JVector p1, in JVector p2)
@@ -53,31 +64,35 @@ public sealed partial class PhysicsWorld
         ev.Points[ev.Count++] = new RawContact { Point = (a + b) * 0.5f, Normal = normal, Separation = Vector3.Dot(b - a, normal) };
     }
 
+    /// <summary>Hands the step's contacts to the listeners (the step's threads are idle by now).</summary>
     void DeliverContacts()
     {
-        lock (eventLock) (incoming, delivering) = (delivering, incoming);
-        if (delivering.Count == 0) return;
-        for (int i = 0; i < delivering.Count; i++)
+        // Buffers are delivered one after the other; a listener may make a thread's first buffer meanwhile.
+        for (int n = 0; n < contactBuffers.Count; n++)
         {
-            var ev = delivering[i];
-            if (ev.First.Removed || ev.Second.Removed) continue;
-            var a = ev.First.ColliderOf(ev.FirstShape);
-            var b = ev.Second.ColliderOf(ev.SecondShape);
-            if (a is null || b is null || !filter.Allows(a, b)) continue;
-            var forA = new ContactPoint[ev.Count];
-            var forB = new ContactPoint[ev.Count];
-            for (int k = 0; k < ev.Count; k++)
-            {
-                var raw = ev.Points[k];
-                forA[k] = new ContactPoint(raw.Point, -raw.Normal, a, b, raw.Separation);
-                forB[k] = new ContactPoint(raw.Point, raw.Normal, b, a, raw.Separation);
-            }
-            Deliver(a, ev.First, new Collision(a, b, ev.SecondVelocity - ev.FirstVelocity, forA));
-            if (ev.First.Removed || ev.Second.Removed || a.body is null || b.body is null) continue;
-            Deliver(b, ev.Second, new Collision(b, a, ev.FirstVelocity - ev.SecondVelocity, forB));
+            var buffer = contactBuffers[n];
+            for (int i = 0; i < buffer.Count; i++) Deliver(ref buffer[i]);
+            buffer.Clear();
         }
-        delivering.Clear();
     }
+
+    void Deliver(ref ContactEvent ev)
+    {
+        if (ev.First.Removed || ev.Second.Removed) return;
+        var a = ev.First.ColliderOf(ev.FirstShape);
+        var b = ev.Second.ColliderOf(ev.SecondShape);
+        if (a is null || b is null || !filter.Allows(a, b)) return;
+        // Each side hears with normals pointing towards itself: the first body's are the reported ones turned round.
+        if (Listens(a, ev.First))
+            Deliver(a, ev.First, new Collision(a, b, ev.SecondVelocity - ev.FirstVelocity, ev.Points, ev.Count, flipNormals: true));
+        if (ev.First.Removed || ev.Second.Removed || a.body is null || b.body is null) return;
+        if (Listens(b, ev.Second))
+            Deliver(b, ev.Second, new Collision(b, a, ev.FirstVelocity - ev.SecondVelocity, ev.Points, ev.Count, flipNormals: false));
+    }
+
+    /// <summary>Whether a component on the body's object or on the collider's own object takes contacts.</summary>
+    static bool Listens(Collider collider, PhysicsBody body) =>
+        body.Owner.collisionListeners > 0 || (collider.SceneObject != body.Owner && collider.SceneObject.collisionListeners > 0);
 
     /// <summary>Calls OnCollision on every component of the body's object and, for a child collider, of the collider's object.</summary>
     void Deliver(Collider collider, PhysicsBody body, Collision collision)

@@ -74,14 +74,20 @@ public sealed partial class PhysicsWorld
         if (scratchShapes.Count > 0) jb.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
 
-        var surface = (pb.Colliders.Count > 0 ? pb.Colliders[0].material : null) ?? PhysicsMaterial.Default;
-        jb.Friction = MathF.Max(0f, 0.5f * (surface.dynamicFriction + surface.staticFriction));
-        jb.Restitution = Math.Clamp(surface.bounciness, 0f, 1f);
+        RefreshSurface(pb);
         if (moving) pb.Component!.ApplyMass(pb);
         jb.Orientation = rotation.ToJ();
         jb.Position = (position + Vector3.Transform(com, rotation)).ToJ();
         pb.SyncedVersion = t.version;
         RefreshEntries(pb);
+    }
+
+    /// <summary>The body's friction and bounciness from its first collider's material (no shape changes with it).</summary>
+    internal static void RefreshSurface(PhysicsBody pb)
+    {
+        var surface = (pb.Colliders.Count > 0 ? pb.Colliders[0].material : null) ?? PhysicsMaterial.Default;
+        pb.Jitter.Friction = MathF.Max(0f, 0.5f * (surface.dynamicFriction + surface.staticFriction));
+        pb.Jitter.Restitution = Math.Clamp(surface.bounciness, 0f, 1f);
     }
 
     /// <summary>Copies a collider's layer and trigger flag into its shapes.</summary>

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     readonly List<PhysicsBody> bodies = new();
     /// <summary>Per body (same index as the body list): what the pose sync reads, side by side.</summary>
     internal SyncSlot[] slots = new SyncSlot[256];
-    /// <summary>Guards what Jitter2 worker threads report during a step (contacts, islands falling asleep).</summary>
+    /// <summary>Guards what Jitter2 worker threads report during a step about islands falling asleep.</summary>
     readonly object eventLock = new();
     bool disposed;
     bool queriesHitTriggers = true;
@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
         rayPre = RayAccepts;
         rayPost = RayResultAccepts;
         world.IslandDeactivated += OnIslandDeactivated;
+        threadContacts = new ThreadLocal<ContactBuffer>(NewContactBuffer);
     }
 
     /// <summary>Whether steps use Jitter2's worker threads (play). Off gives a repeatable single-threaded run (tests).</summary>
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        threadContacts.Dispose();
     }
 
     /// <summary>

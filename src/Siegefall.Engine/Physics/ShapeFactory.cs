@@ -40,6 +40,9 @@ internal static class ShapeFactory
             case PointCloudShape cloud:
                 cloud.Shift += offset;
                 return cloud;
+            case ColliderHullShape hull:
+                hull.Shift += offset;
+                return hull;
             case TransformedShape moved:
                 moved.Translation += offset;
                 return moved;

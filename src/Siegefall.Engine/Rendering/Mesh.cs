@@ -53,12 +53,19 @@ public sealed class Mesh
     /// <summary>The axis-aligned box around the vertices, in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// The convex solid this mesh is the surface of, when its maker knows it (a fractured chunk): a
+    /// convex mesh collider takes its shape and mass from it. Any change to the mesh drops it.
+    /// </summary>
+    public ConvexHull? ConvexHull { get; set; }
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged() => Changed();
 
     void Changed()
     {
         Version++;
+        ConvexHull = null;
         Bounds = Bounds.FromPoints(vertices);
     }
 
@@ -85,5 +92,6 @@ public sealed class Mesh
         triangles = (int[])triangles.Clone(),
         Bounds = Bounds,
         Version = 1,
+        ConvexHull = ConvexHull,
     };
 }

@@ -83,12 +83,17 @@ public class ColliderTests
         var piece = scene.Box(new Vector3(0f, 0.6f, 0f), size: new Vector3(3f, 1f, 3f), name: "Piece");
         scene.Seconds(1f);
         var collider = piece.GetComponent<BoxCollider>()!;
+        var shape = Assert.Single(collider.shapes);
+        int bodies = scene.World.BodyCount;
 
         SceneObject.Destroy(piece);
         scene.Steps(1);
         var restingAt = piece.Transform.Position;
         Assert.True(piece.IsDestroyed);
         Assert.Null(collider.AttachedRigidbody);
+        // The same body and shape stay, only static now: nothing is built again.
+        Assert.Same(shape, Assert.Single(collider.shapes));
+        Assert.Equal(bodies, scene.World.BodyCount);
         Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(collider, hit.Collider);
 

@@ -55,6 +55,34 @@ public class ContactTests
     }
 
     [Fact]
+    public void Contacts_reach_listeners_that_come_after_the_body_and_child_colliders_and_stop_when_they_go()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var late = scene.Box(new Vector3(-2f, 1f, 0f), name: "Late");
+        var compound = scene.Box(new Vector3(2f, 1f, 0f), name: "Compound");
+        var wing = new SceneObject("Wing", compound.Transform);
+        wing.Transform.LocalPosition = new Vector3(0.8f, -0.2f, 0f);
+        wing.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 0.6f);
+        var wingLog = wing.AddComponent<ContactLog>();
+        var silent = scene.Box(new Vector3(0f, 1f, 0f), name: "Silent");
+        scene.Steps(2);
+        var lateLog = late.SceneObject.AddComponent<ContactLog>();
+        scene.Seconds(1.5f);
+        Assert.Equal(["Floor"], lateLog.Collisions.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Floor"], wingLog.Collisions.Select(c => c.SceneObject.Name).Distinct());
+        Assert.InRange(silent.Transform.Position.Y, 0.45f, 0.55f); // no listener: still lands
+
+        // Gone, the listener hears no more; the body still collides.
+        SceneObject.Destroy(lateLog);
+        scene.Steps(1);
+        late.velocity = new Vector3(0f, 4f, 0f);
+        scene.Seconds(1.5f);
+        Assert.Single(lateLog.Collisions);
+        Assert.InRange(late.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_trigger_pushes_nothing_and_raises_no_contact_until_it_is_made_solid()
     {
         using var scene = new PhysicsScene();

@@ -6,7 +6,8 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// One convex chunk of a fractured box: a closed flat-shaded mesh around its own centre, where the
-/// centre sits in the box, and the corners a convex collider wraps.
+/// centre sits in the box, and the corners a convex collider wraps (carried by the mesh with the
+/// chunk's exact mass properties as its <see cref="Mesh.ConvexHull"/>).
 /// </summary>
 public sealed class FracturePiece
 {
@@ -52,6 +53,13 @@ public sealed class FracturePiece
         var corners = solid.Corners();
         var local = new Vector3[corners.Count];
         for (int i = 0; i < local.Length; i++) local[i] = corners[i] - centre;
-        return new FracturePiece(solid.ToMesh(centre, name, uvScale), centre, local, volume);
+        var mesh = solid.ToMesh(centre, name, uvScale);
+        // The chunk's solid goes with its mesh, so its collider needs no hull or mass sampling.
+        if (local.Length >= 4)
+        {
+            try { mesh.ConvexHull = ConvexHull.FromClosedMesh(local, mesh.Vertices, mesh.Triangles); }
+            catch (ArgumentException) { } // a sliver with no volume: its collider works the hull out itself
+        }
+        return new FracturePiece(mesh, centre, local, volume);
     }
 }

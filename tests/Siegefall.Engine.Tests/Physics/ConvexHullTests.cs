@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Siegefall.Engine;
+
+namespace Siegefall.Engine.Tests.Physics;
+
+public class ConvexHullTests
+{
+    /// <summary>A box of the given size centred at <paramref name="centre"/>, as a closed mesh with its hull.</summary>
+    static Mesh Box(Vector3 size, Vector3 centre)
+    {
+        var cube = PhysicsScene.CubeMesh();
+        var vertices = cube.Vertices.Select(v => v * size + centre).ToArray();
+        var corners = vertices.Distinct().ToArray();
+        var mesh = new Mesh("Box") { Vertices = vertices, Triangles = cube.Triangles };
+        mesh.ConvexHull = ConvexHull.FromClosedMesh(corners, vertices, cube.Triangles);
+        return mesh;
+    }
+
+    [Fact]
+    public void A_closed_mesh_gives_its_exact_volume_centre_and_inertia()
+    {
+        var hull = Box(new Vector3(2f, 1f, 0.5f), new Vector3(3f, -1f, 2f)).ConvexHull!;
+        Assert.Equal(8, hull.CornerCount);
+        Assert.Equal(1f, hull.Volume, 4);
+        Assert.True(Vector3.Distance(new Vector3(3f, -1f, 2f), hull.Centroid) < 1e-4f, $"centroid {hull.Centroid}");
+        // A box's inertia about its centre: m/12 (b² + c²) and so on; no products.
+        var c = hull.Covariance;
+        float trace = c.M11 + c.M22 + c.M33;
+        Assert.Equal(1f / 12f * (1f + 0.25f), trace - c.M11, 4);
+        Assert.Equal(1f / 12f * (4f + 0.25f), trace - c.M22, 4);
+        Assert.Equal(1f / 12f * (4f + 1f), trace - c.M33, 4);
+        Assert.Equal(0f, c.M12, 4);
+        Assert.Equal(0f, c.M23, 4);
+    }
+
+    [Fact]
+    public void Triangles_that_enclose_nothing_are_refused()
+    {
+        var cube = PhysicsScene.CubeMesh();
+        var inward = cube.Triangles.Chunk(3).SelectMany(t => new[] { t[0], t[2], t[1] }).ToArray();
+        var corners = cube.Vertices.Distinct().ToArray();
+        Assert.Throws<ArgumentException>(() => ConvexHull.FromClosedMesh(corners, cube.Vertices, inward));
+        Assert.Throws<ArgumentException>(() => ConvexHull.FromClosedMesh(corners, cube.Vertices, [0, 1, 99]));
+    }
+
+    [Fact]
+    public void A_placed_hull_shape_has_the_mass_Jitter_works_out_for_the_same_points()
+    {
+        var mesh = Box(new Vector3(2f, 1f, 0.5f), new Vector3(0.3f, 0.1f, -0.2f));
+        var hull = mesh.ConvexHull!;
+        var placement = Matrix4x4.CreateScale(1.5f, 1f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.9f, -0.3f) *
+                        Matrix4x4.CreateTranslation(1f, 2f, 3f);
+        var owner = new SceneObject("Owner").AddComponent<MeshCollider>();
+        var ours = new ColliderHullShape(owner, hull, placement);
+        var sampled = new PointCloudShape(mesh.Vertices.Distinct().Select(v => Vector3.Transform(v, placement)).Select(v => new JVector(v.X, v.Y, v.Z)));
+        ours.CalculateMassInertia(out var inertia, out var com, out var mass);
+        sampled.CalculateMassInertia(out var expectedInertia, out var expectedCom, out var expectedMass);
+        Assert.Equal(expectedMass, mass, 0.01f * expectedMass);
+        Assert.True((com - expectedCom).Length() < 0.01f, $"centre {com} against {expectedCom}");
+        float scale = expectedInertia.M11 + expectedInertia.M22 + expectedInertia.M33;
+        float[] a = [inertia.M11, inertia.M12, inertia.M13, inertia.M22, inertia.M23, inertia.M33];
+        float[] b = [expectedInertia.M11, expectedInertia.M12, expectedInertia.M13, expectedInertia.M22, expectedInertia.M23, expectedInertia.M33];
+        for (int i = 0; i < 6; i++) Assert.True(MathF.Abs(a[i] - b[i]) < 0.01f * scale, $"inertia component {i}: {a[i]} against {b[i]}");
+
+        // Shifting moves the support points and the centre together.
+        ours.Shift = new JVector(0f, 1f, 0f);
+        ours.SupportMap(JVector.UnitY, out var top);
+        sampled.SupportMap(JVector.UnitY, out var sampledTop);
+        Assert.Equal(sampledTop.Y + 1f, top.Y, 3);
+    }
+
+    [Fact]
+    public void A_chunk_with_a_known_hull_falls_and_rests_like_one_whose_hull_is_wrapped()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var known = Box(new Vector3(1f, 0.5f, 1f), Vector3.Zero);
+        var wrapped = new Mesh("Wrapped") { Vertices = known.Vertices, Triangles = known.Triangles };
+        Assert.Null(wrapped.ConvexHull);
+        RigidBody Drop(Mesh mesh, float x)
+        {
+            var o = new SceneObject(mesh.Name);
+            o.Transform.Position = new Vector3(x, 2f, 0f);
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            var rb = o.AddComponent<RigidBody>();
+            var c = o.AddComponent<MeshCollider>();
+            c.sharedMesh = mesh;
+            c.convex = true;
+            return rb;
+        }
+        var a = Drop(known, -2f);
+        var b = Drop(wrapped, 2f);
+        scene.Seconds(3f);
+        Assert.InRange(a.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(b.Transform.Position.Y, a.Transform.Position.Y, 0.02f);
+        Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(a.GetComponent<MeshCollider>(), hit.Collider);
+    }
+}
