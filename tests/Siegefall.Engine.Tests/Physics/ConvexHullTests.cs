@@ -52,7 +52,8 @@ public class ConvexHullTests
         var hull = mesh.ConvexHull!;
         var placement = Matrix4x4.CreateScale(1.5f, 1f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.9f, -0.3f) *
                         Matrix4x4.CreateTranslation(1f, 2f, 3f);
-        var owner = new SceneObject("Owner").AddComponent<MeshCollider>();
+        using var host = new TestHost();
+        var owner = new SceneObject(host.Runtime, "Owner").AddComponent<MeshCollider>();
         var ours = new ColliderHullShape(owner, hull, placement);
         var sampled = new PointCloudShape(mesh.Vertices.Distinct().Select(v => Vector3.Transform(v, placement)).Select(v => new JVector(v.X, v.Y, v.Z)));
         ours.CalculateMassInertia(out var inertia, out var com, out var mass);
