@@ -217,9 +217,10 @@ public sealed class SaveLoadSystem : Component
         SaveLoadData record;
         if (misplaced is not null)
         {
-            reading.Problems.Add("it is not a text but " + SalvagingJsonReader.Read(misplaced, new List<string>()).Describe());
+            // The value was cut out of a whole file, so its end is no break-off: a line end says so to the reader.
+            reading.Problems.Add("it is not a text but " + SalvagingJsonReader.Read(misplaced + "\n", new List<string>()).Describe());
             // The document itself, unquoted (a hand edit), can still be read.
-            record = SaveDocument.Read(misplaced, reading);
+            record = SaveDocument.Read(misplaced + "\n", reading);
         }
         else
         {

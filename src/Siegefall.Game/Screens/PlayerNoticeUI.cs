@@ -6,12 +6,15 @@ namespace Siegefall.Game;
 /// <summary>
 /// Tells the player what the preference store has to say (a save that could not be read, progress that
 /// cannot be saved): each message once, on a ribbon over everything, for <see cref="k_ShowSeconds"/>
-/// seconds of real time, one after the other. A tap on the ribbon dismisses it sooner.
+/// seconds of real time (and at least <see cref="k_ShowFrames"/> frames), one after the other. A tap on the ribbon dismisses it sooner.
 /// </summary>
 public sealed class PlayerNoticeUI : Component
 {
     /// <summary>How long one message stays on screen, in real seconds (an advertisement does not hold it).</summary>
     public const float k_ShowSeconds = 8f;
+
+    /// <summary>The fewest frames a message stays for, so slow first frames (loading) do not use its time up unseen.</summary>
+    public const int k_ShowFrames = 240;
 
     /// <summary>The ribbon (scene content); hidden while there is nothing to say.</summary>
     internal SceneObject? m_Ribbon;
@@ -21,6 +24,7 @@ public sealed class PlayerNoticeUI : Component
 
     readonly Queue<string> waiting = new();
     double shownUntil;
+    long shownUntilFrame;
 
     /// <summary>The message on screen now, or null.</summary>
     public string? Shown { get; private set; }
@@ -32,8 +36,9 @@ public sealed class PlayerNoticeUI : Component
         var store = Prefs.Store;
         if (store.HasNotices)
             foreach (var message in store.TakeNotices()) waiting.Enqueue(message);
-        double now = SceneObject.Runtime.Time.RealTime;
-        if (Shown is not null && now < shownUntil) return;
+        var time = SceneObject.Runtime.Time;
+        double now = time.RealTime;
+        if (Shown is not null && (now < shownUntil || time.FrameCount < shownUntilFrame)) return;
         if (waiting.Count == 0)
         {
             if (Shown is not null) Dismiss();
@@ -41,6 +46,7 @@ public sealed class PlayerNoticeUI : Component
         }
         Shown = waiting.Dequeue();
         shownUntil = now + k_ShowSeconds;
+        shownUntilFrame = time.FrameCount + k_ShowFrames;
         if (m_Text is not null) m_Text.Text = Shown;
         m_Ribbon?.SetActive(true);
         Log.Info($"Shown to the player: {Shown}");
@@ -51,6 +57,7 @@ public sealed class PlayerNoticeUI : Component
     {
         Shown = null;
         shownUntil = 0;
+        shownUntilFrame = 0;
         m_Ribbon?.SetActive(false);
     }
 }

@@ -26,7 +26,7 @@ public static class PlayerNoticeUIBuilder
         OnValueChangedSound.AddClick(button);
         button.TargetGraphic = ribbon;
         button.OnClick.AddListener(notice.Dismiss);
-        var text = Label(ribbon.Transform, "NoticeText", "", TextSize.Caption, Vector2.Zero, RibbonSize - new Vector2(60f, 40f));
+        var text = Label(ribbon.Transform, "NoticeText", "", TextSize.Body, Vector2.Zero, RibbonSize - new Vector2(60f, 40f));
         text.Wrap = true;
         notice.m_Ribbon = ribbon.SceneObject;
         notice.m_Text = text;
