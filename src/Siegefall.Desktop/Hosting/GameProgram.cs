@@ -19,6 +19,7 @@ public static class GameProgram
         long frames = 0;
         int exitCode = 0;
         using var signals = new ShutdownSignals(runtime);
+        CrashLog.WatchOtherThreads();
         try
         {
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
@@ -37,8 +38,9 @@ public static class GameProgram
         }
         catch (Exception ex)
         {
-            Log.Error($"The game stopped on an unexpected error: {ex}");
-            if (!runtime.HasQuit) runtime.Quit();
+            Log.Error($"The game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}");
+            CrashLog.Handle(ex, runtime);
+            exitCode = ExitStatus.Failed;
         }
         if (signals.Received is { } signal) Log.Info($"Stopped by {signal}: the saves and the report were written as at a normal close.");
         if (options.Report is { } target)
