@@ -20,9 +20,10 @@ public static class WindowStart
     public static string? Open(Options options, WindowPlacement? saved = null)
     {
         using var guard = NativeCrashGuard.Hold(CrashMessage, ExitStatus.NoWindow);
+        // First the handler, so that even the probe's connection failing gives the one-line message.
+        DisplayLossHandler.Install(static () => { });
         if (DisplayProbe.Open(out var probe) is { } why) return why;
         using var heldConnection = probe;
-        DisplayLossHandler.Install(static () => { });
 
         Raylib.SetTraceLogLevel(RaylibLogLevel());
         var asked = options.Width is not null && options.Height is not null ? (options.Width, options.Height)
