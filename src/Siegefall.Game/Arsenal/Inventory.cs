@@ -114,7 +114,6 @@ public sealed class Inventory : UIPanel
         ToggleScrollButtons();
     }
 
-    /// <summary>Resets the level's shot counters and tops the standard ammunition up to the level's row of the table.</summary>
     /// <summary>The level file's own allowance for the scene this level plays, as a table row; null when it gives none.</summary>
     LevelAmmo? AllowanceOf(int level)
     {
@@ -123,6 +122,10 @@ public sealed class Inventory : UIPanel
         return m_LevelAllowances[scene - 1] is { } shots ? new LevelAmmo { levelRange = new(level, level), shrapnelOnLevel = shots } : null;
     }
 
+    /// <summary>
+    /// Resets the level's shot counters and tops the standard ammunition up to the level file's own
+    /// allowance, else to the level's row of the table.
+    /// </summary>
     void SetInitialAmmo()
     {
         SLS.WastedAmmos = 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Siegefall.Engine;
 
 namespace Siegefall.Game;
 
@@ -13,27 +14,54 @@ public static class LevelFileReader
     /// <summary>Largest level file read, in bytes: far above any real level, far below trouble.</summary>
     public const long MaxFileBytes = 2 * 1024 * 1024;
 
-    /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Reads and checks the file at <paramref name="path"/>. Only a regular file is opened: a named
+    /// pipe would wait for a writer and a device such as /dev/zero would never end, so either would
+    /// hang the game at start-up.
+    /// </summary>
     public static bool TryRead(string path, [NotNullWhen(true)] out LevelFile? level, [NotNullWhen(false)] out string? error)
     {
+        level = null;
+        string name = Path.GetFileName(path);
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            var kind = FileProbe.Probe(path, out long size);
+            if (kind != FileKind.Regular)
             {
-                level = null;
-                error = $"{Path.GetFileName(path)}: file: is larger than {MaxFileBytes / (1024 * 1024)} MB, too large for a level";
+                error = $"{name}: file: is {FileProbe.Describe(kind)}, not a level file";
                 return false;
             }
-            text = File.ReadAllText(path);
+            if (size > MaxFileBytes || !TryReadAtMost(path, MaxFileBytes, out text))
+            {
+                error = $"{name}: file: is larger than {MaxFileBytes / (1024 * 1024)} MB, too large for a level";
+                return false;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            level = null;
-            error = $"{Path.GetFileName(path)}: file: cannot be read ({ex.Message})";
+            error = $"{name}: file: cannot be read ({ex.Message})";
             return false;
         }
-        return TryParse(Path.GetFileName(path), text, out level, out error);
+        return TryParse(name, text, out level, out error);
+    }
+
+    /// <summary>The file's text, unless it holds more than <paramref name="limit"/> bytes (it may have grown since it was looked at).</summary>
+    static bool TryReadAtMost(string path, long limit, out string text)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > limit) { text = ""; return false; }
+        }
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, detectEncodingFromByteOrderMarks: true);
+        text = reader.ReadToEnd();
+        return true;
     }
 
     /// <summary>

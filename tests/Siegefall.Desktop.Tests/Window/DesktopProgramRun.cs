@@ -6,9 +6,12 @@ namespace Siegefall.Desktop.Tests.Window;
 /// <summary>Runs the desktop program as a child process on a display (raylib's window is one per process).</summary>
 public static class DesktopProgramRun
 {
-    public static ProgramRunResult Run(string display, IEnumerable<string> args, int timeoutSeconds = 180)
+    /// <param name="programFolder">Where the program is (the tests' own folder when null).</param>
+    /// <param name="workingDirectory">The folder it runs in (this process's when null).</param>
+    public static ProgramRunResult Run(string display, IEnumerable<string> args, int timeoutSeconds = 180,
+        string? programFolder = null, string? workingDirectory = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Siegefall.Desktop.dll");
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Siegefall.Desktop.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host)) host = "dotnet";
         var info = new ProcessStartInfo(host)
@@ -16,6 +19,7 @@ public static class DesktopProgramRun
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
         info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);

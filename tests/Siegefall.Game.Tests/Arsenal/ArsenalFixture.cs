@@ -22,6 +22,7 @@ public sealed class ArsenalFixture : IDisposable
             Shop = CannonShopUIBuilder.Build(canvas, controller, Catalogue);
             Inventory = InventoryBuilder.Build(canvas, controller, Catalogue.CannonsCount);
             if (LevelAmmos is not null) Inventory.m_LevelAmmos = LevelAmmos;
+            if (LevelAllowances is not null) Inventory.m_LevelAllowances = LevelAllowances;
             var rack = controller.m_GameManager.m_CannonsContainer!;
             rack.m_Cannons = Enumerable.Range(0, Catalogue.CannonsCount)
                 .Select(i => (Cannon)new SceneObject("Cannon" + i, rack.Transform, active: false).AddComponent<InertCannon>())
@@ -41,6 +42,9 @@ public sealed class ArsenalFixture : IDisposable
 
     /// <summary>A level table in place of the game's.</summary>
     public LevelAmmo[]? LevelAmmos { get; set; }
+
+    /// <summary>Each level scene's own shot allowance (as its level file gives it), in build order.</summary>
+    public int?[]? LevelAllowances { get; set; }
 
     public ArsenalFixture Load()
     {

@@ -29,6 +29,24 @@ public class InventoryTests
     }
 
     [Theory]
+    [InlineData(2, 3, 9)]     // the level file's own allowance, not the table's
+    [InlineData(1, 12, 12)]   // a larger count is kept
+    [InlineData(3, 3, 20)]    // a file without one: the table decides
+    [InlineData(7, 3, 9)]     // past the last level the files repeat: level 7 plays the second file
+    [InlineData(5, 3, 3)]     // and level 5 the last
+    public void A_level_file_s_allowance_tops_up_the_standard_ammunition_of_the_level_that_plays_it(int level, int start, int expected)
+    {
+        using var arsenal = new ArsenalFixture { LevelAmmos = [Row(0, 100, 20)], LevelAllowances = [4, 9, null, 7, 3] };
+        Assert.Equal(arsenal.Flow.SceneCount - 1, arsenal.LevelAllowances!.Length);
+        arsenal.Flow.SavedLevel = level;
+        arsenal.BeforeStart = () => SLS.Data.Projectiles.Shrapnel.Value = start;
+        arsenal.Load();
+
+        Assert.Equal(expected, SLS.GetAmmo(AmmoType.Shrapnel)!.Value);
+        Assert.Equal(expected == start ? 0 : expected, SLS.SavedAmmos);
+    }
+
+    [Theory]
     [InlineData(3, false, 0f)]
     [InlineData(4, true, 255f)]
     [InlineData(5, true, 510f)]

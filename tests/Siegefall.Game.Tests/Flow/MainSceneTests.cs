@@ -82,6 +82,23 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_game_plays_the_levels_of_another_folder_each_with_the_allowance_of_its_file()
+    {
+        var folder = Path.Combine(dataDir, "mine");
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(Structures.LevelFixtures.Folder, "house.json"), Path.Combine(folder, "1-house.json"));
+        File.Copy(Path.Combine(Structures.LevelFixtures.Folder, "boss.json"), Path.Combine(folder, "2-boss.json"));
+        using var host = new TestHost(width: 540, height: 960);
+        GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 2, LevelSource = new LevelSource(LevelsDir: folder) });
+        Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30), "the level scene did not load");
+
+        Assert.Equal(3, host.Runtime.Scenes.SceneCountInBuildSettings);
+        Assert.Equal("2-boss", Building.Instance!.Name);
+        Assert.Equal(8, SLS.GetAmmo(AmmoType.Shrapnel)!.Value);
+        host.Quit();
+    }
+
+    [Fact]
     public void The_built_in_player_takes_the_pointer_over_and_gives_it_back()
     {
         using var host = new TestHost(width: 540, height: 960);

@@ -43,6 +43,13 @@ public class LevelSceneTests
             p => Assert.Equal(Layers.OuterObjects, p.SceneObject.Layer));
         Assert.All(building.m_InnerFloors.SelectMany(f => f.BuildingParts), p => Assert.Equal(Layers.InnerObjects, p.SceneObject.Layer));
 
+        // The budget a file is checked against counts what the level builds (a sliver the fracture
+        // drops as empty may be counted, never a piece left out).
+        int marks = level.OuterFloors.Concat(level.InnerFloors).Sum(f => f.WeakPoints.Count) + level.Storeys.Count(s => s.WeakPoint);
+        int built = building.BuildingParts.Count(p => p.SceneObject.Layer != LevelSceneBuilder.WeakPointLayer)
+            + (building is Parcking cars ? cars.m_Cars.Sum(c => c.BuildingParts.Count) : 0);
+        if (level.HasFloors) Assert.InRange(built, (LevelPieceCount.Of(level) - marks) * 0.98, LevelPieceCount.Of(level) - marks);
+
         if (building is Parcking lot)
         {
             Assert.Equal(level.Cars.Count, lot.m_Cars.Count);
