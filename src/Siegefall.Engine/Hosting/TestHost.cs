@@ -4,14 +4,24 @@ namespace Siegefall.Engine;
 
 /// <summary>
 /// Runs a runtime headless with a fixed frame time and scripted input, so a test reads like a play
-/// session: build a scene, press, drag, release, step frames, assert.
+/// session: build a scene, press, drag, release, step frames, assert. The runtime is current on the
+/// creating thread, so the test builds into it between frames. Unless the test chose a data folder,
+/// the host keeps the preferences in a temporary folder of its own (removed on dispose), so a test
+/// never writes the player's files nor meets another test's.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
+    readonly string? ownFolder;
+
     public TestHost(float frameTime = 1f / 60f, int seed = 1, int width = 540, int height = 960)
     {
         FrameTime = frameTime;
         GameRandom.Seed(seed);
+        if (DataFolder.Override is null)
+        {
+            ownFolder = Path.Combine(Path.GetTempPath(), "siegefall-host-" + Guid.NewGuid().ToString("N"));
+            DataFolder.Override = ownFolder;
+        }
         Runtime = new Runtime { ScreenWidth = width, ScreenHeight = height };
         Runtime.InputSource = Input;
     }
@@ -102,6 +112,17 @@ public sealed class TestHost : IDisposable
     /// <summary>Quits the runtime (quit hooks, teardown).</summary>
     public void Quit() => Runtime.Quit();
 
-    /// <summary>Quits the runtime if the test has not; safe after <see cref="Quit"/>.</summary>
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>Quits the runtime if the test has not, and removes the host's own data folder; safe after <see cref="Quit"/>.</summary>
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (ownFolder is null) return;
+        if (string.Equals(DataFolder.Override, ownFolder, StringComparison.Ordinal)) DataFolder.Override = null;
+        try
+        {
+            if (Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

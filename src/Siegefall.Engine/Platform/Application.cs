@@ -10,6 +10,7 @@ public static class Application
     static readonly ThreadLocal<RuntimePlatform> platform = new(static () => RuntimePlatform.Other);
     static readonly ThreadLocal<Action<string>?> urlHandler = new();
     static readonly ThreadLocal<string?> lastOpenedUrl = new();
+    static readonly ThreadLocal<Action?> fullScreenHandler = new();
 
     /// <summary>The application identifier (the store listing uses it).</summary>
     public static string Identifier
@@ -61,7 +62,11 @@ public static class Application
     }
 
     /// <summary>Switches the window between full screen and windowed; set by a host that has a window.</summary>
-    public static Action? FullScreenHandler { get; set; }
+    public static Action? FullScreenHandler
+    {
+        get => fullScreenHandler.Value;
+        set => fullScreenHandler.Value = value;
+    }
 
     /// <summary>Switches full screen on or off; without a window it does nothing.</summary>
     public static void ToggleFullScreen() => FullScreenHandler?.Invoke();

@@ -10,8 +10,14 @@ namespace Siegefall.Game;
 /// </summary>
 public sealed class MusicPlayer : Component
 {
-    /// <summary>The live music player.</summary>
-    public static MusicPlayer? Instance { get; private set; }
+    static readonly RuntimeLocal<MusicPlayer?> live = new();
+
+    /// <summary>The live music player of the running game.</summary>
+    public static MusicPlayer? Instance
+    {
+        get => live.Value;
+        private set => live.Value = value;
+    }
 
     /// <summary>The mixer group of the music; its volume follows the settings.</summary>
     public AudioMixerGroup Group => SoundGroups.Music;
