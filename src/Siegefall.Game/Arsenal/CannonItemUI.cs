@@ -55,7 +55,7 @@ public sealed class CannonItemUI : Component
         m_CannonShopData = data;
         if (m_MainImage is not null) m_MainImage.Sprite = data.CannonSprite;
         if (m_AdditionalImage is not null) m_AdditionalImage.Sprite = data.ProjectileSprite;
-        SetText(m_CannonNameText, data.CannonType.ToString());
+        SetText(m_CannonNameText, WeaponNames.Of(data));
         SetText(m_BuyProjectileCountText, "");
         SetText(m_CurrentProjectileCountText, "");
         var ammo = SLS.GetAmmo(data.AmmoType);
@@ -83,7 +83,7 @@ public sealed class CannonItemUI : Component
         if (m_MainImage is not null) m_MainImage.Sprite = data.ProjectileSprite;
         if (m_AdditionalImage is not null) m_AdditionalImage.Sprite = data.CannonSprite;
         SetImageColours(Color.White);
-        SetText(m_CannonNameText, data.AmmoType.ToString());
+        SetText(m_CannonNameText, WeaponNames.Of(data));
         SetText(m_PriceText, data.ProjectilePrice.ToString(CultureInfo.InvariantCulture));
         m_MoneyImage?.SceneObject.SetActive(true);
     }

@@ -43,7 +43,7 @@ public sealed class CannonSlotUI : Component
         if (GameController.Instance is { } controller) controller.GameManager.OnGameIsStarted += GameManager_OnGameIsStarted;
 
         int count = ammo?.Value ?? 0;
-        if (m_CannonNameText is not null) m_CannonNameText.Text = shopData.AmmoType.ToString();
+        if (m_CannonNameText is not null) m_CannonNameText.Text = WeaponNames.Of(shopData);
         if (m_CannonProjectileIconImage is not null) m_CannonProjectileIconImage.Sprite = shopData.ProjectileSprite;
         if (m_CannonProjectileCountText is not null) m_CannonProjectileCountText.Text = "x" + count;
         m_AddAmmoImage?.SceneObject.SetActive(count == 0);

@@ -7,7 +7,7 @@ public sealed class AmmoReward : Reward
     public AmmoType ammoType;
 
     /// <summary>The ammunition's own name, for example "Shrapnel".</summary>
-    public override string Name => ammoType.ToString();
+    public override string Name => WeaponNames.Of(ammoType);
 
     public override void Collect()
     {

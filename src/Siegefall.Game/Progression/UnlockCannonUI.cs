@@ -136,7 +136,7 @@ public sealed class UnlockCannonUI : UIPanel
 
         catalogue.UnlockFirstLockedCannon();
         if (m_CannonImage is not null) m_CannonImage.Sprite = m_LockedCannon.CannonSprite;
-        if (m_CannonNameText is not null) m_CannonNameText.Text = m_LockedCannon.CannonType.ToString();
+        if (m_CannonNameText is not null) m_CannonNameText.Text = WeaponNames.Of(m_LockedCannon);
         base.ShowInternal();
 
         if (m_StartedLevel == k_FreeCannonLevel)

@@ -9,6 +9,15 @@ public class CannonShopDatabaseTests
         new(flags.Select((f, i) => new CannonShopData { CannonType = (CannonType)i, IsUnlocked = f.unlocked, IsPurchased = f.purchased }).ToArray());
 
     [Fact]
+    public void Every_weapon_and_its_ammunition_go_by_one_name_and_no_two_weapons_share_one()
+    {
+        var entries = CannonCatalogue.Shared.CannonShopDatas;
+        Assert.All(entries, e => Assert.Equal(WeaponNames.Of(e.CannonType), WeaponNames.Of(e.AmmoType)));
+        Assert.Equal("Ballista", WeaponNames.Of(AmmoType.StickyBomb));
+        Assert.Equal(entries.Length, entries.Select(WeaponNames.Of).Distinct().Count());
+    }
+
+    [Fact]
     public void The_first_locked_cannon_skips_one_purchased_without_unlock_which_still_counts_as_to_unlock()
     {
         var db = Catalogue((true, true), (false, true), (false, false), (false, false));

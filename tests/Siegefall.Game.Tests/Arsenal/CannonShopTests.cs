@@ -23,7 +23,7 @@ public class CannonShopTests
         Assert.True(arsenal.Catalogue.GetCannon(2).IsUnlocked && !arsenal.Catalogue.GetCannon(2).IsPurchased);
 
         var owned = arsenal.Item(1);
-        Assert.Equal("StickyBomb", owned.m_CannonNameText!.Text);
+        Assert.Equal("Ballista", owned.m_CannonNameText!.Text);
         Assert.Equal("x5", owned.m_BuyProjectileCountText!.Text);
         Assert.Equal("7", owned.m_CurrentProjectileCountText!.Text);
         Assert.Equal("120", owned.m_PriceText!.Text);
@@ -90,7 +90,7 @@ public class CannonShopTests
         Assert.Equal([2], purchases);
         Assert.True(arsenal.Slot(2).SceneObject.ActiveSelf);
         Assert.Equal("x5", arsenal.Slot(2).m_CannonProjectileCountText!.Text);
-        Assert.Equal("LazerShot", arsenal.Item(2).m_CannonNameText!.Text);
+        Assert.Equal("LazerGun", arsenal.Item(2).m_CannonNameText!.Text);
         Assert.Equal("BUY", arsenal.BuyLabel);
         Assert.Equal(0, arsenal.PopUps);
     }

@@ -105,7 +105,7 @@ public class InventoryTests
         SLS.AddAmmo(AmmoType.FrostShot, 5);
         Assert.True(slot.SceneObject.ActiveSelf);
         Assert.Equal("x5", slot.m_CannonProjectileCountText!.Text);
-        Assert.Equal("FrostShot", slot.m_CannonNameText!.Text);
+        Assert.Equal("FrostGun", slot.m_CannonNameText!.Text);
         Assert.False(slot.m_AddAmmoImage.SceneObject.ActiveSelf);
 
         SLS.SetAmmo(AmmoType.FrostShot, 0);

@@ -74,7 +74,7 @@ public class MiniStoreTests
             // A copy: taking it never marks the store's own entry.
             Assert.DoesNotContain(reward, store.m_AmmoRewards.Concat<Reward>(store.m_MoneyRewards));
         }
-        Assert.Equal(["Shrapnel", "coins100", "coins250"], counts.Keys.Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(["Catapult", "coins100", "coins250"], counts.Keys.Order(StringComparer.Ordinal).ToArray());
         foreach (var (key, n) in counts) Assert.InRange(n, draws * 0.28, draws * 0.39);
     }
 
@@ -124,7 +124,7 @@ public class MiniStoreTests
             var card = rig.Card(i);
             var reward = card.Reward!;
             Assert.Equal(reward is MoneyReward ? reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "x" + reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture), card.m_RewardAmoutText!.Text);
-            Assert.Equal(reward is MoneyReward ? "MONEY" : "Shrapnel", card.m_RewardNameText!.Text);
+            Assert.Equal(reward is MoneyReward ? "MONEY" : "Catapult", card.m_RewardNameText!.Text);
             Assert.Equal("", card.m_MainText!.Text);
             Assert.True(card.m_GetButton!.SceneObject.ActiveSelf);
             Assert.False(card.m_FreeButton!.SceneObject.ActiveSelf);
