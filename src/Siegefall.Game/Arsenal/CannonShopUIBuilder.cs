@@ -7,7 +7,7 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// Lays out the cannon shop at the 1080×1920 reference: a dark full-screen sheet with the title, a
-/// three-by-three grid of cannon cards, the buy and watch-video buttons and a close button; the open
+/// coin balance, a three-by-three grid of cannon cards, the buy and watch-video buttons and a close button; the open
 /// button sits outside the sheet, above the right end of the slot strip.
 /// </summary>
 public static class CannonShopUIBuilder
@@ -36,7 +36,13 @@ public static class CannonShopUIBuilder
         sheet.SceneObject.AddComponent<Image>().Color = Palette.Sheet;
         shop.m_Content = sheet.SceneObject;
 
-        Label(sheet.Transform, "Title", "CANNON SHOP", 92, new(0f, -170f), new(800f, 120f), Palette.Gold, new(0.5f, 1f));
+        // The title leans right to leave the top left corner to the balance, so the player sees what the coins will buy.
+        Label(sheet.Transform, "Title", "CANNON SHOP", 80, new(70f, -170f), new(520f, 120f), Palette.Gold, new(0.5f, 1f));
+        var balance = Rect(sheet.Transform, "Balance", new(180f, -170f), new(280f, 90f), new(0f, 1f));
+        Decoration(Image(balance.Transform, "BalanceCoin", "Coin", new(45f, 0f), new(80f, 80f), null, new(0f, 0.5f), keepAspect: false));
+        var balanceText = Decoration(Label(balance.Transform, "BalanceCount", "0", TextSize.Counter, new(192f, 0f), new(176f, 84f), Palette.Gold, new(0f, 0.5f)));
+        balanceText.Alignment = TextAnchor.MiddleLeft;
+        balance.SceneObject.AddComponent<BalanceLabel>().label = balanceText;
         shop.m_CloseShopButton = Button(sheet.Transform, "CloseShopButton", "ButtonRed", "X", new(-110f, -170f), new(130f, 130f), shop.CloseShopButtonClick, 64, new(1f, 1f));
 
         var holder = Rect(sheet.Transform, "Items", new(0f, 110f), new(CardStep.X * 3f, CardStep.Y * 3f), new(0.5f, 0.5f));

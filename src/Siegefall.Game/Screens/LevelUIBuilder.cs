@@ -33,8 +33,9 @@ public static class LevelUIBuilder
 
         var coins = Panel<CoinsUI>(canvas.Transform, "CoinsUI", autoHide: false);
         var coinsTop = coins.m_Content!.Transform;
-        var coinIcon = Image(coinsTop, "CoinIcon", "Coin", new Vector2(300f, 890f), new Vector2(84f, 84f));
-        coins.coinsCount = Label(coinsTop, "CoinsCount", "0", TextSize.Counter, new Vector2(420f, 890f), new Vector2(180f, 84f), Palette.Gold);
+        // The count starts a clear gap right of the icon, so no digit ever sits under the coin.
+        var coinIcon = Image(coinsTop, "CoinIcon", "Coin", new Vector2(255f, 890f), new Vector2(84f, 84f));
+        coins.coinsCount = Label(coinsTop, "CoinsCount", "0", TextSize.Counter, new Vector2(412f, 890f), new Vector2(194f, 84f), Palette.Gold);
         coins.coinsCount.Alignment = TextAnchor.MiddleLeft;
         coins.m_MoneyReciver = coinIcon.Transform;
 
