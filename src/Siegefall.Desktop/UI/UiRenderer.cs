@@ -82,12 +82,25 @@ public sealed class UiRenderer : IDisposable
         var position = new Vector2(MathF.Round(r.X), MathF.Round(r.Y + (r.Height - size) * 0.5f));
         if (cmd.Rotation == 0f)
         {
+            if (cmd.OutlineSize > 0.25f && cmd.OutlineColor.A > 0.01f) DrawOutline(font, cmd.Text, position, size, spacing, cmd.OutlineSize, SceneRenderer.ToRay(cmd.OutlineColor));
             Raylib.DrawTextEx(font, cmd.Text, position, size, spacing, tint);
             return;
         }
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         var pivot = centre - position;
         Raylib.DrawTextPro(font, cmd.Text, centre, pivot, cmd.Rotation, size, spacing, tint);
+    }
+
+    /// <summary>The outline: the text drawn around its place in the outline colour, at eight points of a circle (twelve for a wide one).</summary>
+    static void DrawOutline(Font font, string text, Vector2 position, float size, float spacing, float reach, Raylib_cs.Color colour)
+    {
+        int points = reach > 3f ? 12 : 8;
+        for (int i = 0; i < points; i++)
+        {
+            float a = MathF.Tau * i / points;
+            var offset = new Vector2(MathF.Round(MathF.Cos(a) * reach), MathF.Round(MathF.Sin(a) * reach));
+            Raylib.DrawTextEx(font, text, position + offset, size, spacing, colour);
+        }
     }
 
     void SetClip(bool on, EngineRect clip)

@@ -36,6 +36,23 @@ public sealed class Label : Graphic
     /// <summary>Whether long lines break to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// The colour of an outline around the glyphs, for text that sits on the 3D scene and must read
+    /// against sky, grass and walls alike; transparent (the default) draws none.
+    /// </summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>How far the outline reaches around the glyphs, in canvas units.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Gives the text a dark outline of <paramref name="width"/> canvas units (a tenth of the font size when 0).</summary>
+    public Label Outlined(float width = 0f, Color? color = null)
+    {
+        OutlineWidth = width > 0f ? width : MathF.Max(2f, FontSize * 0.08f);
+        OutlineColor = color ?? new Color(0.08f, 0.06f, 0.12f, 0.9f);
+        return this;
+    }
+
     /// <summary>Multiplier of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -90,6 +107,8 @@ public sealed class Label : Graphic
             ref var cmd = ref list.At(index);
             cmd.Text = lines[i];
             cmd.FontSize = fontPx;
+            cmd.OutlineSize = OutlineWidth * sy;
+            cmd.OutlineColor = OutlineColor with { A = OutlineColor.A * color.A };
         }
     }
 

@@ -36,6 +36,12 @@ public struct UIDrawCommand
     /// <summary>The text's font size in screen pixels.</summary>
     public float FontSize;
 
+    /// <summary>The colour of the outline around a text's glyphs (transparent: none).</summary>
+    public Color OutlineColor;
+
+    /// <summary>How far the outline reaches around a text's glyphs, in screen pixels.</summary>
+    public float OutlineSize;
+
     /// <summary>The widget that produced the command.</summary>
     public Graphic Graphic;
 }

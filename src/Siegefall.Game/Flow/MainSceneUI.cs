@@ -25,7 +25,7 @@ public static class MainSceneUI
     /// <summary>The out-of-ammunition label, in the upper middle of the screen; transparent until it pops up.</summary>
     public static NoAmmoUI AddNoAmmo(Canvas canvas)
     {
-        var label = Widgets.Label(canvas.Transform, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), PopUpSize, LabelTweens.Hidden);
+        var label = Widgets.Label(canvas.Transform, "NoAmmo", "No ammo!", 90f, new Vector2(0f, 250f), PopUpSize, LabelTweens.Hidden).Outlined();
         var popUp = label.SceneObject.AddComponent<NoAmmoUI>();
         popUp.m_Text = label;
         return popUp;
@@ -34,7 +34,7 @@ public static class MainSceneUI
     /// <summary>The praise label for a falling floor, just above the middle of the screen; transparent until it pops up.</summary>
     public static CommendationUI AddCommendation(Canvas canvas)
     {
-        var label = Widgets.Label(canvas.Transform, "Commendation", "", TextSize.Banner, new Vector2(0f, 450f), PopUpSize, LabelTweens.Hidden);
+        var label = Widgets.Label(canvas.Transform, "Commendation", "", TextSize.Banner, new Vector2(0f, 450f), PopUpSize, LabelTweens.Hidden).Outlined();
         var popUp = label.SceneObject.AddComponent<CommendationUI>();
         popUp.commendations = Commendations;
         popUp.commendationText = label;

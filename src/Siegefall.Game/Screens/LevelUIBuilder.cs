@@ -22,7 +22,7 @@ public static class LevelUIBuilder
 
         level.m_CurrentLevelText = LevelBadge(top, "CurrentLevel", new Vector2(-300f, 790f), Palette.Sky);
         level.m_NextLevelText = LevelBadge(top, "NextLevel", new Vector2(300f, 790f), Palette.Muted);
-        level.m_BossLevelText = Label(top, "BossLevelText", "BOSS", 36f, new Vector2(0f, 720f), new Vector2(300f, 50f), Palette.Alarm);
+        level.m_BossLevelText = Label(top, "BossLevelText", "BOSS", 36f, new Vector2(0f, 720f), new Vector2(300f, 50f), Palette.Alarm).Outlined();
         level.m_BossLevelText.SceneObject.SetActive(false);
         Button(top, "RestartButton", "ButtonGrey", "Restart", new Vector2(-400f, 890f), new Vector2(220f, 84f), level.RestartLevel);
 
@@ -37,6 +37,7 @@ public static class LevelUIBuilder
         var coinIcon = Image(coinsTop, "CoinIcon", "Coin", new Vector2(255f, 890f), new Vector2(84f, 84f));
         coins.coinsCount = Label(coinsTop, "CoinsCount", "0", TextSize.Counter, new Vector2(412f, 890f), new Vector2(194f, 84f), Palette.Gold);
         coins.coinsCount.Alignment = TextAnchor.MiddleLeft;
+        coins.coinsCount.Outlined();
         coins.m_MoneyReciver = coinIcon.Transform;
 
         if (gameUI is not null)
@@ -58,9 +59,10 @@ public static class LevelUIBuilder
     static Template BossBanner() => new("BossLevelPopUp", parent =>
     {
         // A red ribbon behind the text; the text itself turns white and fades as the pop-up plays.
-        var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 300f), new Vector2(900f, 200f));
+        // High in the sky under the HUD, clear of the building and of the aim while the player aims.
+        var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 620f), new Vector2(820f, 150f));
         ribbon.PreserveAspect = false;
-        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", TextSize.Banner, Vector2.Zero, new Vector2(900f, 200f), new Color(1f, 1f, 1f, 0f));
+        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", TextSize.Banner * 0.85f, Vector2.Zero, new Vector2(820f, 150f), new Color(1f, 1f, 1f, 0f));
         var popUp = ribbon.SceneObject.AddComponent<PopUpTextAnimation>();
         popUp.m_DisplayText = label;
         popUp.m_Text = "BOSS LEVEL";
