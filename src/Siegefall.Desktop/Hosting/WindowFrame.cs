@@ -65,12 +65,13 @@ public sealed class WindowFrame : IDisposable
         sound.Update(runtime);
     }
 
-    /// <summary>The scene, then the UI over it.</summary>
+    /// <summary>The scene, then the UI over it, then the confetti over both.</summary>
     public void Draw()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         scene.Draw(runtime, w, h);
         ui.Draw(runtime);
+        scene.DrawOverUI(runtime);
     }
 
     bool disposed;

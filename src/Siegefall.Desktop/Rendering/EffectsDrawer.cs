@@ -54,7 +54,7 @@ public sealed class EffectsDrawer
     }
 
     /// <summary>Draws the live particles of every effect, blended (or added, for glowing effects) without writing depth.</summary>
-    public static void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera, TextureCache? textures = null)
+    public static void DrawParticles(RegistryList<ParticleEffect> effects, Camera3D camera, TextureCache? textures = null, bool overUI = false)
     {
         if (effects.Count == 0) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
@@ -66,7 +66,7 @@ public sealed class EffectsDrawer
         foreach (var effect in effects)
         {
             var live = effect.Particles;
-            if (live.Length == 0) continue;
+            if (live.Length == 0 || effect.overUI != overUI) continue;
             if (effect.additive) Raylib.BeginBlendMode(BlendMode.Additive);
             bool textured = effect.texture is not null && textures is not null;
             if (textured) Rlgl.SetTexture(textures!.Get(effect.texture!).Id);

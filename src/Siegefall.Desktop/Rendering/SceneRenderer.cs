@@ -110,6 +110,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last frame drew a shadow map.</summary>
     public bool DrewShadows { get; private set; }
 
+    Camera3D? lastCamera;
+
+    /// <summary>
+    /// Draws the particles that belong over the screens (confetti), with the camera of the last
+    /// scene drawn; call after the UI.
+    /// </summary>
+    public void DrawOverUI(Runtime runtime)
+    {
+        if (lastCamera is not { } camera) return;
+        var effects = RenderRegistry.Of(runtime).ParticleEffects;
+        bool any = false;
+        foreach (var effect in effects)
+            if (effect.overUI && effect.particleCount > 0) { any = true; break; }
+        if (!any) return;
+        Raylib.BeginMode3D(camera);
+        EffectsDrawer.DrawParticles(effects, camera, Textures, overUI: true);
+        Raylib.EndMode3D();
+    }
+
     /// <summary>Draws the scene of <paramref name="runtime"/> onto the current target of the given size.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -160,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (r, _) in transparent) DrawRenderer(r);
         }
         EffectsDrawer.DrawParticles(registry.ParticleEffects, glCamera, Textures);
+        lastCamera = glCamera;
         Raylib.EndMode3D();
 
         if (usePost)

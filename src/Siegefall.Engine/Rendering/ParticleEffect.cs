@@ -76,6 +76,9 @@ public sealed class ParticleEffect : Component
     /// <summary>A picture each particle is drawn with, tinted by its colour (a soft puff); none draws plain squares.</summary>
     public Texture2D? texture { get; set; }
 
+    /// <summary>Whether the particles are drawn over the screens rather than in the scene (confetti in front of a result screen).</summary>
+    public bool overUI { get; set; }
+
     /// <summary>Whether the squares are lit additively (glow) rather than blended.</summary>
     public bool additive { get; set; }
 

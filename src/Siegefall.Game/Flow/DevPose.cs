@@ -117,6 +117,12 @@ public sealed class DevPose : Component, IInputSource
                 break;
             case "win":
             case "unlock":
+                // A milestone level opens the mini store first: leave it as a player would.
+                if (controller.GameUI.StageProgress?.MiniStoreUI is { m_Content.ActiveInHierarchy: true } store)
+                {
+                    store.SkipButtonClick();
+                    yield return Frames(30);
+                }
                 yield return StartPlay(fire: false);
                 controller.GameManager.WinLevel();
                 settle = 200;
@@ -126,7 +132,7 @@ public sealed class DevPose : Component, IInputSource
                     while (win?.m_SkipButton is not { } skip || !skip.SceneObject.ActiveInHierarchy) yield return null;
                     yield return Frames(20);
                     win.SkipButtonClick();
-                    settle = 90;
+                    settle = 40;
                 }
                 break;
             default:

@@ -34,7 +34,7 @@ public static class UnlockCannonUIBuilder
         unlock.m_GetByAdButton = Button(content, "GetByAd", "ButtonGreen", "Watch video", offerPlace, offerSize, unlock.GetByAdButtonClick);
         unlock.m_ContinueButton = Button(content, "Continue", "ButtonBlue", "Continue", offerPlace, offerSize, unlock.ContinueButtonClick);
         unlock.m_SkipButton = Button(content, "Skip", "ButtonGrey", "No, thanks", new Vector2(0f, -620f), new Vector2(380f, 110f), unlock.SkipButtonClick);
-        unlock.m_Conffeti = Confetti(unlock.Transform);
+        unlock.m_Conffeti = ConfettiStage.InFrontOfCamera(Confetti(unlock.Transform), 0f, -0.4f, 0f);
 
         foreach (var button in new[] { unlock.m_GetFreeButton, unlock.m_GetByAdButton, unlock.m_ContinueButton, unlock.m_SkipButton })
             button.SceneObject.SetActive(false);
@@ -52,13 +52,20 @@ public static class UnlockCannonUIBuilder
         obj.Transform.LocalPosition = new Vector3(0f, 7f, 0f);
         var effect = obj.AddComponent<ParticleEffect>();
         effect.playOnAwake = true;
+        // Bursts again every couple of seconds while the screen is up, like the win screen's.
+        effect.loop = true;
+        effect.duration = 2.2f;
         effect.burstCount = 140;
-        effect.minSpeed = 4f;
-        effect.maxSpeed = 10f;
+        // Thrown a few metres in front of the camera: slow, long-lived and fluttering (high drag), so they cross the view.
+        effect.minSpeed = 2.5f;
+        effect.maxSpeed = 5.5f;
+        effect.drag = 1.1f;
+        effect.minLifetime = 1.8f;
+        effect.maxLifetime = 2.8f;
         effect.spreadAngle = 70f;
-        effect.gravityModifier = 0.4f;
-        effect.minSize = 0.08f;
-        effect.maxSize = 0.18f;
+        effect.gravityModifier = 0.22f;
+        effect.minSize = 0.05f;
+        effect.maxSize = 0.11f;
         effect.colors = [.. Palette.Confetti];
         return effect;
     }

@@ -38,6 +38,8 @@ public static class WinUIBuilder
         win.m_SkipButton = Button(content, "Skip", "ButtonGrey", "No, thanks", new Vector2(0f, -480f), new Vector2(380f, 110f), win.SkipButtonClick);
 
         win.m_Effects = [Confetti(win.Transform, "ConfettiLeft", -1f), Confetti(win.Transform, "ConfettiRight", 1f)];
+        foreach (var effect in win.m_Effects)
+            ConfettiStage.InFrontOfCamera(effect, effect.SceneObject.Name.EndsWith("Left", StringComparison.Ordinal) ? -1.3f : 1.3f, -0.6f, 28f);
 
         // The animator sits outside the content, so coins already flying still land when the screen closes.
         var animator = new SceneObject("MoneyAnimator", win.Transform).AddComponent<MoneyAnimator>();
@@ -71,12 +73,16 @@ public static class WinUIBuilder
         var effect = obj.AddComponent<ParticleEffect>();
         effect.playOnAwake = false;
         effect.burstCount = 80;
-        effect.minSpeed = 4f;
-        effect.maxSpeed = 9f;
+        // Thrown a few metres in front of the camera: slow, long-lived and fluttering (high drag), so they cross the view.
+        effect.minSpeed = 2.5f;
+        effect.maxSpeed = 5.5f;
+        effect.drag = 1.1f;
+        effect.minLifetime = 1.8f;
+        effect.maxLifetime = 2.8f;
         effect.spreadAngle = 45f;
-        effect.gravityModifier = 0.4f;
-        effect.minSize = 0.08f;
-        effect.maxSize = 0.18f;
+        effect.gravityModifier = 0.22f;
+        effect.minSize = 0.05f;
+        effect.maxSize = 0.11f;
         effect.colors = [.. Palette.Confetti];
         return effect;
     }
