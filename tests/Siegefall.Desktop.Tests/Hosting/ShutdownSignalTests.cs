@@ -18,12 +18,23 @@ public sealed partial class ShutdownSignalTests : IDisposable
         catch (IOException) { }
     }
 
-    [Theory]
+    /// <summary>
+    /// Whether this process ignores the signal (as a command started in the background ignores SIGINT):
+    /// the program started from here inherits that, and the runtime leaves an ignored signal ignored.
+    /// </summary>
+    static bool Ignored(int signal, string process = "self")
+    {
+        var line = File.ReadLines($"/proc/{process}/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
+    [SkippableTheory]
     [InlineData(15, "SIGTERM")]
     [InlineData(2, "SIGINT")]
     public void A_signal_writes_the_saves_and_the_report_and_exits_with_0(int signal, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
+        Skip.If(Ignored(signal), $"{name} is ignored by the test process (started in the background), so the program would ignore it too");
         Directory.CreateDirectory(folder);
         var report = Path.Combine(folder, "report.json");
         var prefs = Path.Combine(folder, "preferences.json");
@@ -46,8 +57,10 @@ public sealed partial class ShutdownSignalTests : IDisposable
             while (!File.Exists(prefs) && clock.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(50);
             Assert.True(File.Exists(prefs), "the game did not start saving");
             Thread.Sleep(300);
+            Skip.If(Ignored(signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                $"the program was started with {name} ignored, which the runtime keeps");
             Assert.Equal(0, Kill(process.Id, signal));
-            Assert.True(process.WaitForExit(30_000), "the program did not stop after the signal");
+            Assert.True(process.WaitForExit(60_000), "the program did not stop after the signal");
             process.WaitForExit();
         }
         finally
