@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 
-namespace Siegefall.Engine.Tests.Core;
+namespace Siegefall.Engine.Tests.Scenes;
 
 public class SceneTests
 {

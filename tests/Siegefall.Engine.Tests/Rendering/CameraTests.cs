@@ -1,4 +1,4 @@
-namespace Siegefall.Engine.Tests.Core;
+namespace Siegefall.Engine.Tests.Rendering;
 
 public class CameraTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine;
 
-namespace Siegefall.Desktop.Tests.Rendering;
+namespace Siegefall.Engine.Tests.Rendering;
 
 public class ParticleEffectTests
 {

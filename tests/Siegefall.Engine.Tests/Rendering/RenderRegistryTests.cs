@@ -1,6 +1,6 @@
 using Siegefall.Engine;
 
-namespace Siegefall.Desktop.Tests.Rendering;
+namespace Siegefall.Engine.Tests.Rendering;
 
 public class RenderRegistryTests
 {

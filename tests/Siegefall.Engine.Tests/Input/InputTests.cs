@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine.UI;
 
-namespace Siegefall.Engine.Tests.UI;
+namespace Siegefall.Engine.Tests.Input;
 
 public class InputTests
 {
@@ -26,11 +26,11 @@ public class InputTests
 
         protected internal override void Update()
         {
-            string state = Input.PointerDown ? "down" : "up";
-            if (Input.PointerPressedThisFrame) state += " pressed";
-            if (Input.PointerReleasedThisFrame) state = "released";
-            var p = Input.PointerPosition;
-            var d = Input.PointerDelta;
+            string state = Engine.Input.PointerDown ? "down" : "up";
+            if (Engine.Input.PointerPressedThisFrame) state += " pressed";
+            if (Engine.Input.PointerReleasedThisFrame) state = "released";
+            var p = Engine.Input.PointerPosition;
+            var d = Engine.Input.PointerDelta;
             Seen.Add($"{state} ({p.X}, {p.Y}) ({d.X}, {d.Y})");
         }
     }
@@ -45,31 +45,31 @@ public class InputTests
         using var host = new TestHost();
         host.Input.PressKey(key);
         host.Step();
-        Assert.True(Input.GetKeyDown(key));
+        Assert.True(Engine.Input.GetKeyDown(key));
         host.Step();
-        Assert.False(Input.GetKeyDown(key));
-        Assert.True(Input.GetKey(key));
+        Assert.False(Engine.Input.GetKeyDown(key));
+        Assert.True(Engine.Input.GetKey(key));
         host.Input.ReleaseKey(key);
         host.Step();
-        Assert.True(Input.GetKeyUp(key));
-        Assert.False(Input.GetKey(key));
+        Assert.True(Engine.Input.GetKeyUp(key));
+        Assert.False(Engine.Input.GetKey(key));
     }
 
     [Fact]
     public void The_main_camera_ray_goes_through_the_screen_point_and_fails_clearly_without_a_camera()
     {
         using var host = new TestHost();
-        var ex = Assert.Throws<InvalidOperationException>(() => Input.MainCameraRay(new Vector2(270, 480)));
+        var ex = Assert.Throws<InvalidOperationException>(() => Engine.Input.MainCameraRay(new Vector2(270, 480)));
         Assert.Contains("main camera", ex.Message);
-        Assert.False(Input.TryMainCameraRay(Vector2.Zero, out _));
+        Assert.False(Engine.Input.TryMainCameraRay(Vector2.Zero, out _));
 
         var cam = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 5, -10);
-        var centre = Input.MainCameraRay(new Vector2(270, 480));
+        var centre = Engine.Input.MainCameraRay(new Vector2(270, 480));
         Assert.True(Vector3.Distance(Vector3.UnitZ, centre.Direction) < 1e-4f);
-        var upperLeft = Input.MainCameraRay(new Vector2(0, 0));
+        var upperLeft = Engine.Input.MainCameraRay(new Vector2(0, 0));
         Assert.True(upperLeft.Direction.X < 0 && upperLeft.Direction.Y > 0);
         host.PointerMove(0, 0).Step();
-        Assert.Equal(upperLeft.Direction, Input.PointerRay.Direction);
+        Assert.Equal(upperLeft.Direction, Engine.Input.PointerRay.Direction);
     }
 }

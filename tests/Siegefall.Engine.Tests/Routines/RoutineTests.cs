@@ -1,7 +1,7 @@
 using System.Collections;
 using Siegefall.Engine;
 
-namespace Siegefall.Engine.Tests.Core;
+namespace Siegefall.Engine.Tests.Routines;
 
 public class RoutineTests
 {

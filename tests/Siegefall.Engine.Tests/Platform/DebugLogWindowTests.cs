@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegefall.Engine.UI;
 
-namespace Siegefall.Engine.Tests.DebugLog;
+namespace Siegefall.Engine.Tests.Platform;
 
 public class DebugLogWindowTests
 {

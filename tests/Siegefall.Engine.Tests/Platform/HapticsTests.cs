@@ -1,6 +1,6 @@
 using Siegefall.Engine;
 
-namespace Siegefall.Desktop.Tests.Platform;
+namespace Siegefall.Engine.Tests.Platform;
 
 public class HapticsTests : IDisposable
 {

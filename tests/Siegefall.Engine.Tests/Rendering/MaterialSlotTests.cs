@@ -1,6 +1,6 @@
 using Siegefall.Engine;
 
-namespace Siegefall.Desktop.Tests.Rendering;
+namespace Siegefall.Engine.Tests.Rendering;
 
 public class MaterialSlotTests
 {
@@ -121,7 +121,10 @@ public class MaterialSlotTests
     {
         using var host = new TestHost();
         var obj = new SceneObject("Box");
-        obj.AddComponent<MeshFilter>().sharedMesh = FixtureShapes.Box(new(2f, 2f, 2f));
+        // A box two units wide: its eight corners are all the bounds need.
+        var corners = new System.Numerics.Vector3[8];
+        for (int i = 0; i < 8; i++) corners[i] = new((i & 1) * 2f - 1f, (i >> 1 & 1) * 2f - 1f, (i >> 2 & 1) * 2f - 1f);
+        obj.AddComponent<MeshFilter>().sharedMesh = new Mesh("Box") { Vertices = corners, Triangles = [0, 1, 3, 4, 6, 7] };
         var renderer = obj.AddComponent<MeshRenderer>();
         obj.Transform.Position = new(10f, 0f, 0f);
         obj.Transform.LocalScale = new(1f, 3f, 1f);
