@@ -274,6 +274,36 @@ public static class SalvagingJsonReader
         }
     }
 
+    /// <summary>
+    /// The content of a text that breaks off before its closing quote (what follows the opening quote),
+    /// its escapes undone as far as they go; an escape cut short at the end is left out.
+    /// </summary>
+    public static string UnfinishedText(ReadOnlySpan<char> raw)
+    {
+        var sb = new StringBuilder(raw.Length);
+        for (int i = 0; i < raw.Length; i++)
+        {
+            char c = raw[i];
+            if (c != '\\') { sb.Append(c); continue; }
+            if (++i >= raw.Length) break;
+            switch (raw[i])
+            {
+                case 'n': sb.Append('\n'); break;
+                case 't': sb.Append('\t'); break;
+                case 'r': sb.Append('\r'); break;
+                case 'b': sb.Append('\b'); break;
+                case 'f': sb.Append('\f'); break;
+                case 'u':
+                    if (i + 4 < raw.Length && int.TryParse(raw.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int code))
+                        sb.Append((char)code);
+                    i += 4;
+                    break;
+                default: sb.Append(raw[i]); break; // \" \\ \/
+            }
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The JSON number grammar: -?(0|[1-9][0-9]*)(\.[0-9]+)?([eE][+-]?[0-9]+)?</summary>
     static bool IsJsonNumber(string w)
     {

@@ -215,7 +215,13 @@ public sealed class SaveLoadSystem : Component
 
         var reading = new SaveReading();
         SaveLoadData record;
-        if (misplaced is not null)
+        if (misplaced is not null && misplaced.StartsWith('"'))
+        {
+            // A text that breaks off before its closing quote (a file cut short): read the document in it as far as it goes.
+            reading.Problems.Add("the text breaks off before its end");
+            record = SaveDocument.Read(SalvagingJsonReader.UnfinishedText(misplaced.AsSpan(1)), reading);
+        }
+        else if (misplaced is not null)
         {
             // The value was cut out of a whole file, so its end is no break-off: a line end says so to the reader.
             reading.Problems.Add("it is not a text but " + SalvagingJsonReader.Read(misplaced + "\n", new List<string>()).Describe());

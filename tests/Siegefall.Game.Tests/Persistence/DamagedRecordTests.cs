@@ -143,4 +143,19 @@ public class DamagedRecordTests
         Assert.False(Prefs.Store.HasNotices);
         Assert.Equal(SaveDocument.Serialize(data), f.StoredText);
     }
+
+    [Fact]
+    public void A_preference_file_cut_off_inside_the_saved_game_gives_back_what_came_before_the_cut()
+    {
+        using var f = new SaveFixture();
+        File.WriteAllText(Path.Combine(f.Folder, PreferenceStore.FileName), SavedDocuments.Read("preferences-cut-inside-the-save.json"));
+        var data = f.AddSaveSystem().Data;
+
+        Assert.Equal(9, data.Game.Level.Value);
+        Assert.Equal(77, data.Game.Money.Value);
+        Assert.True(data.Settings.SoundEnabled.Value);
+        Assert.Contains(f.Lines, l => l.Message.Contains("breaks off", StringComparison.Ordinal));
+        Assert.False(Prefs.Store.HasNotices);
+        Assert.Equal(SaveDocument.Serialize(data), f.StoredText);
+    }
 }
