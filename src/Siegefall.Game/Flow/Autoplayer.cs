@@ -138,12 +138,13 @@ public sealed class Autoplayer : Component, IInputSource
 
     /// <summary>
     /// A tap for a screen that stands between the player and the level, or null when none shows: the
-    /// advertisement's close button once it shows, the mini store (the first card still free, else Skip).
+    /// advertisement's close button once it shows, the rating popup's Not now, the mini store (the first card still free, else Skip).
     /// </summary>
     IEnumerator? BlockingPanelStep(GameController controller)
     {
         if (SceneObject.FindObjectOfType<AdBreakOverlay>() is { IsDestroyed: false, CanClose: true, m_CloseButton: { } close })
             return Tap(CentreOf(close));
+        if (FindNamedButton("RateLaterButton") is { } later) return Tap(CentreOf(later));
         if (controller.GameUI.StageProgress?.MiniStoreUI is { m_Content.ActiveInHierarchy: true } store)
         {
             var take = store.m_RewardItemHolder?.SceneObject.GetComponentsInChildren<RewardItemUI>()

@@ -30,6 +30,7 @@ public static class MainScene
             var cameraObject = BuildWorld();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
             BuildAudio(options.Repeatable);
+            BuildGraphicReducer();
             AdBreakOverlayBuilder.Build(AdsBuilder.Build());
 
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -65,6 +66,7 @@ public static class MainScene
             LoseUIBuilder.Build(canvas, ui);
             MiniStoreUIBuilder.Build(canvas, CannonCatalogue.Shared, stageRow);
             UnlockCannonUIBuilder.Build(canvas, stageRow);
+            RateAppPopupUIBuilder.Build();
             SettingsUIBuilder.Build(ui);
             LoadingScreenBuilder.Build();
             // Over everything: what the player must know about the save (it could not be read, or cannot be written).
@@ -108,6 +110,13 @@ public static class MainScene
             renderer.castShadows = false;
         }
         return cameraObject;
+    }
+
+    /// <summary>The graphics reducer, watching the frame rate; on a slow machine it switches the sun's shadows off.</summary>
+    static void BuildGraphicReducer()
+    {
+        var reducer = new SceneObject("GraphicReducer").AddComponent<GraphicReducer>();
+        reducer.m_Light = SceneObject.Find("Sun")?.GetComponent<Light>();
     }
 
     static void BuildAudio(bool repeatable)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quillon.UI;
 using Siegefall.Engine;
 
@@ -24,19 +23,15 @@ public sealed class TutorialController : UIPanel
     /// Set once a hint has been shown; lasts as long as the game's runtime (the program's process),
     /// across reloads of the main scene, and is never stored.
     /// </summary>
-    static readonly ConditionalWeakTable<Runtime, object> k_TutorialWasShown = new();
+    static readonly RuntimeLocal<bool> k_TutorialWasShown = new(static () => false);
 
     SceneObject? Current =>
         currentTutorialNumber >= 0 && currentTutorialNumber < tutorialItems.Count ? tutorialItems[currentTutorialNumber] : null;
 
     bool TutorialWasShown
     {
-        get => k_TutorialWasShown.TryGetValue(SceneObject.Runtime, out _);
-        set
-        {
-            if (value) k_TutorialWasShown.AddOrUpdate(SceneObject.Runtime, true);
-            else k_TutorialWasShown.Remove(SceneObject.Runtime);
-        }
+        get => k_TutorialWasShown[SceneObject.Runtime];
+        set => k_TutorialWasShown[SceneObject.Runtime] = value;
     }
 
     protected override void InitInternal()

@@ -41,11 +41,23 @@ public sealed class GraphicReducer : Component
 
     static readonly RuntimeLocal<GraphicParameter> chosen = new(static () => GraphicParameter.None);
 
+    /// <summary>
+    /// The smoothed frame time the last reducer measured. A level loads a few frames after its main
+    /// scene starts, long before a measurement from 0 has settled, so a reducer goes on from where
+    /// the one of the previous main scene left off; the run's first still starts from 0.
+    /// </summary>
+    static readonly RuntimeLocal<float> lastMeasured = new(static () => 0f);
+
     /// <summary>The reduction chosen so far in this run; it is never undone.</summary>
     internal static GraphicParameter m_GraphicParameter
     {
         get => chosen.Value;
         set => chosen.Value = value;
+    }
+
+    protected override void Awake()
+    {
+        deltaTime = lastMeasured.Value;
     }
 
     protected override void Start()
@@ -70,6 +82,7 @@ public sealed class GraphicReducer : Component
         // Real frame time: while an advertisement stops the game's clock the frames still take their time.
         deltaTime += (GameTime.UnscaledDeltaTime - deltaTime) * k_Smoothing;
         fps = 1f / deltaTime;
+        lastMeasured.Value = deltaTime;
     }
 
     /// <summary>Switches the light's shadows off and, unless <paramref name="onlyLight"/>, the post-processing object.</summary>

@@ -2,26 +2,61 @@ using Siegefall.Engine;
 
 namespace Siegefall.Game.Tests.Services.Analytics;
 
+/// <summary>Tests that read the last link opened share it, so they run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class AppLinks
+{
+    public const string Name = "App links";
+}
+
+[Collection(AppLinks.Name)]
 public class AppRatingTests
 {
-    static AppRating Build(AnalyticsFixture f, bool active = true)
+    static AppRating Build(AnalyticsFixture f, bool active = true, RuntimePlatform? platform = null)
     {
         var obj = new SceneObject("Rating");
         obj.SetActive(active);
-        return obj.AddComponent<AppRating>();
+        var rating = obj.AddComponent<AppRating>();
+        rating.m_Platform = platform;
+        return rating;
     }
 
     [Fact]
-    public void Once_active_it_opens_the_store_page_for_the_application_identifier()
+    public void On_a_phone_once_active_it_opens_the_store_page_for_the_application_identifier()
     {
         using var f = new AnalyticsFixture();
-        var rating = Build(f);
+        var rating = Build(f, platform: RuntimePlatform.Android);
         f.Host.Step();
-
         rating.Open();
-
         Assert.Equal($"https://play.google.com/store/apps/details?id={Application.Identifier}", Application.LastOpenedUrl);
         Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(null, AppRating.k_DefaultLink, true)]
+    [InlineData("https://example.org/rate?game=siegefall", "https://example.org/rate?game=siegefall", true)]
+    [InlineData("file:///etc/passwd", null, false)]
+    [InlineData("javascript:alert(1)", null, false)]
+    [InlineData("not a link", null, false)]
+    public void On_the_desktop_the_link_is_the_setting_or_the_home_page_and_only_a_web_address_is_opened(string? setting, string? opened, bool ok)
+    {
+        using var f = new AnalyticsFixture();
+        var previous = Environment.GetEnvironmentVariable(AppRating.k_LinkSetting);
+        Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, setting);
+        try
+        {
+            var rating = Build(f);
+            f.Host.Step();
+            var before = Application.LastOpenedUrl;
+            rating.Open();
+            if (ok) Assert.Equal(opened, Application.LastOpenedUrl);
+            else
+            {
+                Assert.Equal(before, Application.LastOpenedUrl);
+                Assert.Contains(f.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not an http or https address", StringComparison.Ordinal));
+            }
+        }
+        finally { Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, previous); }
     }
 
     [Fact]
@@ -46,7 +81,7 @@ public class AppRatingTests
         try
         {
             Application.Identifier = "com.example&ref=evil#top";
-            var rating = Build(f);
+            var rating = Build(f, platform: RuntimePlatform.Android);
             f.Host.Step();
             rating.Open();
 
