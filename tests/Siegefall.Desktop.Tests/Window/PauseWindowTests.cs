@@ -51,7 +51,8 @@ public partial class PauseWindowTests(DisplayServer display, ITestOutputHelper o
         // (the click of Resume plays, muted by the master volume).
         Assert.False(notes[175].Paused);
         Assert.True(notes[175].TimeScale > 0.0);
-        Assert.True(notes[260].GameTime > notes[175].GameTime + 0.5, $"game time {notes[175].GameTime} → {notes[260].GameTime}");
+        // (A shot's hit-stop or slow motion may slow it down, never stop it.)
+        Assert.True(notes[260].GameTime > notes[175].GameTime, $"game time {notes[175].GameTime} → {notes[260].GameTime}");
         Assert.Equal(0, notes[175].Audible);
         Assert.Equal(0, notes[260].Audible);
         var saved = File.ReadAllText(Directory.GetFiles(data, "*.json").Single());
