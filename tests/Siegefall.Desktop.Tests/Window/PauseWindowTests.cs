@@ -40,8 +40,9 @@ public partial class PauseWindowTests(DisplayServer display, ITestOutputHelper o
         var notes = Notes(run.Output);
         Assert.Equal([70, 90, 150, 175, 260], notes.Keys.Order());
 
-        // Playing before Escape; paused after it: no game time passes over sixty frames.
-        Assert.Equal(1.0, notes[70].TimeScale);
+        // Playing before Escape (the first shot's hit-stop may be slowing it); paused after it: no game
+        // time passes over sixty frames.
+        Assert.True(notes[70].TimeScale > 0.0);
         Assert.False(notes[70].Paused);
         Assert.True(notes[90].Paused);
         Assert.Equal(0.0, notes[90].TimeScale);
@@ -55,13 +56,17 @@ public partial class PauseWindowTests(DisplayServer display, ITestOutputHelper o
         Assert.True(notes[260].GameTime > notes[175].GameTime, $"game time {notes[175].GameTime} → {notes[260].GameTime}");
         Assert.Equal(0, notes[175].Audible);
         Assert.Equal(0, notes[260].Audible);
-        var saved = File.ReadAllText(Directory.GetFiles(data, "*.json").Single());
-        Assert.Contains("\\\"SoundEnabled\\\":{\\\"Value\\\":false}", saved);
+        var files = Directory.GetFiles(data, "*.json");
+        Assert.True(files.Length == 1, $"save files: {string.Join(", ", files)}");
+        var saved = File.ReadAllText(files[0]);
+        Assert.True(saved.Contains("\\\"SoundEnabled\\\":{\\\"Value\\\":false}", StringComparison.Ordinal), saved);
 
         // The pause screen as it is drawn: the card in the middle of the window.
         var paused = DesktopProgramRun.Run(display.Display!, ["--size", "489x870", "--frames", "120", "--data-dir", Path.Combine(folder, "data2"),
             "--screenshot", shot, "--input-script", "40:tap:0.5,0.64;80:key:Escape"]);
+        output.WriteLine(paused.Output);
         Assert.True(paused.ExitCode == 0, paused.Output);
+        Assert.True(File.Exists(shot), paused.Output);
         var pixels = PngPixels.Load(shot);
         // The card's left margin, beside the rows.
         var card = pixels.Around(63f, 600f, radius: 1);
