@@ -10,10 +10,15 @@ var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .ToList();
 
 var wanted = args.Length == 0 ? "all" : args[0];
+if (wanted == "list")
+{
+    foreach (var suite in suites) Console.Out.WriteLine(suite.Name);
+    return 0;
+}
 var chosen = wanted == "all" ? suites : suites.Where(s => s.Name == wanted).ToList();
 if (chosen.Count == 0)
 {
-    Console.Error.WriteLine($"Unknown suite '{wanted}'. Suites: {string.Join(", ", suites.Select(s => s.Name))}, all.");
+    Console.Error.WriteLine($"Unknown suite '{wanted}'. Suites: {string.Join(", ", suites.Select(s => s.Name))}, all (or list to print them).");
     return 2;
 }
 var output = new BenchOutput();

@@ -152,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         var glCamera = ToGl(camera, Haptics.ShakeOffset(runtime.Time.RealTime));
         var light = registry.MainLight;
         var view = CollectVisible(registry, camera);
-        var lighting = Lighting(light, glCamera.Position);
+        var lighting = Lighting(light, glCamera.Position, shadowMap.TexelSize);
 
         if (light is { shadows: true } && shadowMap.IsValid && lit.IsValid && casterBox.Any &&
             ShadowRegion(camera, light) is { } region)
@@ -297,7 +297,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    static FrameLighting Lighting(Siegefall.Engine.Light? light, Vector3 glEye)
+    static FrameLighting Lighting(Siegefall.Engine.Light? light, Vector3 glEye, float shadowTexel)
     {
         var ambient = RenderSettings.AmbientLight;
         var fog = RenderSettings.FogColor;
@@ -311,7 +311,7 @@ public sealed class SceneRenderer : IDisposable
             glEye,
             false,
             Math.Clamp(light?.shadowStrength ?? 0f, 0f, 1f),
-            1f / 2048f,
+            shadowTexel,
             RenderSettings.Fog,
             new Vector3(fog.R, fog.G, fog.B),
             RenderSettings.FogDensity);

@@ -34,6 +34,9 @@ public sealed class ShadowMap : IDisposable
     /// <summary>Edge length in texels.</summary>
     public int Size { get; }
 
+    /// <summary>One texel's width in texture coordinates, the step of the lit program's shadow filter.</summary>
+    public float TexelSize => 1f / Size;
+
     /// <summary>Whether the framebuffer could be made (else shadows stay off).</summary>
     public bool IsValid { get; }
 

@@ -41,7 +41,6 @@ public sealed class Runtime : IDisposable
         Time = new TimeState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Scenes.EnsureActive();
         current = this;
     }
 
@@ -354,7 +353,7 @@ public sealed class Runtime : IDisposable
 
     // ---- scene context: objects are created in the scene of the code that creates them ----
 
-    internal Scene CurrentScene => contextScene is { IsLoaded: true } s ? s : Scenes.ActiveScene ?? Scenes.Untitled;
+    internal Scene CurrentScene => contextScene is { IsLoaded: true } s ? s : Scenes.ActiveScene;
 
     internal Scene? EnterContext(Component? c)
     {

@@ -102,7 +102,10 @@ public sealed class TestHost : IDisposable
         return this;
     }
 
-    /// <summary>Loads a scene of the build list right away and runs one frame so it starts.</summary>
+    /// <summary>
+    /// Loads a scene of the build list right away: its objects exist and have woken when this returns.
+    /// No frame runs, so their <c>Start</c>s come with the next <see cref="Step"/>.
+    /// </summary>
     public Scene LoadScene(string name)
     {
         var s = Runtime.Scenes.LoadImmediately(name);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Siegefall.Engine;
 
 /// <summary>
@@ -27,7 +29,7 @@ public static class Application
     }
 
     /// <summary>The program's version.</summary>
-    public static string Version { get; set; } = "0.1.0";
+    public static string Version { get; } = BuildVersion();
 
     /// <summary>Opens a link with the desktop's handler; set by the host. Headless it only logs.</summary>
     public static Action<string>? UrlHandler
@@ -70,6 +72,14 @@ public static class Application
 
     /// <summary>Switches full screen on or off; without a window it does nothing.</summary>
     public static void ToggleFullScreen() => FullScreenHandler?.Invoke();
+
+    /// <summary>The version the build stamped on the engine (the repository's Directory.Build.props), without a source revision.</summary>
+    static string BuildVersion()
+    {
+        var stamped = typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+        int revision = stamped.IndexOf('+', StringComparison.Ordinal);
+        return revision < 0 ? stamped : stamped[..revision];
+    }
 
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;

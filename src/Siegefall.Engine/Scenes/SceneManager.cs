@@ -20,12 +20,17 @@ public sealed class SceneManager
         // Objects made before any scene loads (tests, tools) live in a scene of their own.
         Untitled = new Scene("Untitled", -1);
         loaded.Add(Untitled);
+        ActiveScene = Untitled;
     }
 
     internal Scene Untitled { get; }
 
-    /// <summary>The scene new objects go to when no component or builder is running.</summary>
-    public Scene ActiveScene { get; private set; } = null!;
+    /// <summary>
+    /// The scene new objects go to when no component or builder is running: the scene loaded last by
+    /// <see cref="Load(string)"/>, else the first one loaded, else the untitled scene of objects made
+    /// before any load (which it also falls back to when the active scene unloads).
+    /// </summary>
+    public Scene ActiveScene { get; private set; }
 
     /// <summary>Number of scenes in the build list.</summary>
     public int SceneCountInBuildSettings => buildList.Count;
@@ -42,8 +47,6 @@ public sealed class SceneManager
         buildList.Clear();
         buildList.AddRange(scenes);
     }
-
-    internal void EnsureActive() => ActiveScene ??= Untitled;
 
     /// <summary>Loads a scene by build index on top of the loaded ones, at the end of this frame.</summary>
     public SceneLoadOperation LoadAdditiveAsync(int buildIndex)
@@ -110,7 +113,6 @@ public sealed class SceneManager
     {
         var scene = new Scene(def.Name, index);
         loaded.Add(scene);
-        ActiveScene ??= scene;
         if (ActiveScene == Untitled && Untitled.RootObjects.Count == 0) ActiveScene = scene;
         var previous = runtime.EnterSceneContext(scene);
         try { def.Build(scene); }
@@ -126,7 +128,7 @@ public sealed class SceneManager
             runtime.DestroyNow(root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = null!;
+        if (ActiveScene == scene) ActiveScene = Untitled;
     }
 
     internal void MoveToKeptScene(SceneObject root)
