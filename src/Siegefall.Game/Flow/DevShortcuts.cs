@@ -61,11 +61,14 @@ public sealed class DevShortcuts : Component
                     if (loading.loadingScreen is not null) loading.loadingScreen.LocalScale = Vector3.Zero;
                 }
                 break;
+            case "Unlock":
+                ui?.StageProgress?.UnlockCannonUI?.Show();
+                break;
             case "Settings":
                 if (ui?.m_SettingsUI is { IsOpen: false } settings) settings.OnClickOnSettings();
                 break;
             default:
-                Log.Warning($"{ShowVariable}: no screen named '{name}'; use MiniStore, Tutorial, Rewarded, Interstitial, Loading or Settings.");
+                Log.Warning($"{ShowVariable}: no screen named '{name}'; use MiniStore, Tutorial, Rewarded, Interstitial, Loading, Unlock or Settings.");
                 break;
         }
     }

@@ -65,7 +65,7 @@ public static class MainScene
             WinUIBuilder.Build(canvas, ui);
             LoseUIBuilder.Build(canvas, ui);
             MiniStoreUIBuilder.Build(canvas, CannonCatalogue.Shared, stageRow);
-            UnlockCannonUIBuilder.Build(canvas, stageRow);
+            UnlockMiniSceneBuilder.Build(UnlockCannonUIBuilder.Build(canvas, stageRow));
             RateAppPopupUIBuilder.Build();
             SettingsUIBuilder.Build(ui);
             LoadingScreenBuilder.Build();
@@ -76,6 +76,8 @@ public static class MainScene
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick);
 
             root.AddComponent<LevelLossWatch>();
+            // Scrolls the boss buildings' material.
+            root.AddComponent<Number>();
             var counters = root.AddComponent<RunCounters>();
             counters.levelsToWin = options.Levels;
             if (options.Autoplay) root.AddComponent<Autoplayer>().skill = options.AutoplaySkill;

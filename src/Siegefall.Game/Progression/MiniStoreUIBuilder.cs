@@ -37,7 +37,7 @@ public static class MiniStoreUIBuilder
 
         var backdrop = Image(content, "Backdrop", null, Vector2.Zero, new Vector2(4000f, 4000f), new Color(0.05f, 0.07f, 0.12f, 0.82f));
         backdrop.RaycastTarget = true; // the level behind takes no touches while the store is open
-        Label(content, "Title", "FREE REWARDS!", 104f, new Vector2(0f, 520f), new Vector2(1000f, 150f), Gold);
+        Breathing(Label(content, "Title", "FREE REWARDS!", 104f, new Vector2(0f, 520f), new Vector2(1000f, 150f), Gold));
         Label(content, "Subtitle", "Take one card for free", 52f, new Vector2(0f, 410f), new Vector2(1000f, 80f));
 
         var holder = Rect(content, "Cards", new Vector2(0f, 20f), new Vector2(CardStep * MiniStoreUI.k_RewardItemsCount, CardSize.Y));

@@ -39,6 +39,8 @@ public static class LevelUIBuilder
         coins.coinsCount.Alignment = TextAnchor.MiddleLeft;
         coins.coinsCount.Outlined();
         coins.m_MoneyReciver = coinIcon.Transform;
+        // The coin turns on its upright axis, like a coin spun on a table.
+        coinIcon.SceneObject.AddComponent<Rotate>();
 
         if (gameUI is not null)
         {

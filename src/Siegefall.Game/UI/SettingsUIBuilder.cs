@@ -34,6 +34,11 @@ public static class SettingsUIBuilder
         var gear = Button(root.Transform, "SettingsButton", "Gear", "", new Vector2(-205f, 890f), new Vector2(100f, 100f), settings.OnClickOnSettings);
         settings.settings = (Image)gear.TargetGraphic!;
         settings.settings.PreserveAspect = true;
+        // The gear turns slowly: three frames a tooth apart (its eight teeth repeat every 45 degrees).
+        var turning = gear.SceneObject.AddComponent<SpriteSheetAnimation>();
+        turning.m_Sprites = [PictureLibrary.SpriteOf("Gear"), PictureLibrary.SpriteOf("Gear15"), PictureLibrary.SpriteOf("Gear30")];
+        turning.m_RayImage = settings.settings;
+        turning.m_AnimationSpeed = 0.25f;
 
         var pause = RectTransform.Create("PauseScreen", root);
         pause.StretchToParent();

@@ -86,10 +86,18 @@ public static class Widgets
         image.Sprite = PictureLibrary.SpriteOf(picture);
         var button = image.SceneObject.AddComponent<Button>();
         OnValueChangedSound.AddClick(button);
+        PressScale.AddTo(button);
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         Label(image.Transform, name + "Caption", caption, fontSize ?? size.Y * TextSize.CaptionOfButton, Vector2.Zero, size);
         return button;
+    }
+
+    /// <summary>Lets a title breathe gently (a slow swell of its scale); returns it.</summary>
+    public static Label Breathing(Label title)
+    {
+        title.SceneObject.AddComponent<TextScaleAnimation>();
+        return title;
     }
 
     /// <summary>A horizontal filled bar over a dark track; returns the fill image, empty.</summary>

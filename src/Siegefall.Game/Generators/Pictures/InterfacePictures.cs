@@ -46,12 +46,15 @@ public static class InterfacePictures
     }
 
     /// <summary>A steel gear, the settings button.</summary>
-    public static void Gear(PictureCanvas c)
+    public static void Gear(PictureCanvas c) => Gear(c, 0f);
+
+    /// <summary>The gear turned by some degrees (the frames of its turning).</summary>
+    public static void Gear(PictureCanvas c, float degrees)
     {
         var centre = V(128, 128);
         Shape gear = Shape.Circle(128, 128, 78);
         for (int i = 0; i < 8; i++)
-            gear = gear.Union(Shape.Box(128, 128 - 88, 42, 44, 0, 8).Rotate(i * 45f, centre));
+            gear = gear.Union(Shape.Box(128, 128 - 88, 42, 44, 0, 8).Rotate(degrees + i * 45f, centre));
         gear = gear.Subtract(Shape.Circle(128, 128, 32));
         var steel = Color.FromHex("#a8b4c4");
         c.Part(gear, Paint.Radial(V(100, 96), 150, Light(steel, 0.6f), steel, Dark(steel, 0.45f)), OutlineWidth * 1.4f);

@@ -41,6 +41,8 @@ public static class PictureLibrary
         foreach (var name in AmmoPictures.Names) list.Add(new(name, 256, 256, c => AmmoPictures.Draw(name, c)));
         list.Add(new("Coin", 256, 256, InterfacePictures.Coin));
         list.Add(new("Gear", 256, 256, InterfacePictures.Gear));
+        list.Add(new("Gear15", 256, 256, c => InterfacePictures.Gear(c, 15f)));
+        list.Add(new("Gear30", 256, 256, c => InterfacePictures.Gear(c, 30f)));
         list.Add(new("SoundOn", 256, 256, c => InterfacePictures.Sound(c, true)));
         list.Add(new("SoundOff", 256, 256, c => InterfacePictures.Sound(c, false)));
         list.Add(new("VibrationOn", 256, 256, c => InterfacePictures.Vibration(c, true)));

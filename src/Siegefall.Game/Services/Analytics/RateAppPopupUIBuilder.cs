@@ -21,7 +21,7 @@ public static class RateAppPopupUIBuilder
         var cover = Stretched(canvas.Transform, "RatePopup");
         Image(cover.Transform, "Backdrop", null, Vector2.Zero, new Vector2(8000f, 8000f), new Color(0.04f, 0.06f, 0.1f, 0.7f), takesTouches: true);
         var card = Image(cover.Transform, "Card", null, Vector2.Zero, new Vector2(860f, 700f), Color.FromHex("#26304a"));
-        Label(card.Transform, "Title", "Enjoying Siegefall?", TextSize.Title, new Vector2(0f, 230f), new Vector2(820f, 130f), Color.FromHex("#ffd23f"));
+        Breathing(Label(card.Transform, "Title", "Enjoying Siegefall?", TextSize.Title, new Vector2(0f, 230f), new Vector2(820f, 130f), Color.FromHex("#ffd23f")));
         Label(card.Transform, "Stars", "* * * * *", TextSize.Figure, new Vector2(0f, 110f), new Vector2(820f, 100f), Color.FromHex("#ffd23f"));
         Label(card.Transform, "Ask", "Tell us what you think", TextSize.Body, new Vector2(0f, 10f), new Vector2(820f, 80f), Color.FromHex("#e8edf7"));
         Button(card.Transform, "RateButton", "ButtonGreen", "Rate now", new Vector2(0f, -130f), new Vector2(560f, 130f), popup.RateButtonClick);

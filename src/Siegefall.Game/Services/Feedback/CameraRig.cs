@@ -75,6 +75,9 @@ public sealed class CameraRig : Component
     protected override void Update()
     {
         if (camera is null) return;
+        // A camera handed to a staged scene (the unlock screen's small scene hangs it under its
+        // camera point) belongs to that scene now.
+        if (Transform.Parent is not null) return;
         float dt = GameTime.UnscaledDeltaTime;
         Shake.Advance(dt);
         if (reduceMotion) Shake.Clear();
