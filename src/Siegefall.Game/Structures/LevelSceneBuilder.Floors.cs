@@ -71,7 +71,11 @@ public static partial class LevelSceneBuilder
                 if (piece.Volume <= 0f) continue;
                 var o = piece.CreateObject(elementObject.Transform, shades[(index * 7 + b) % shades.Length], layer);
                 o.Name = $"{name}.{index++}";
-                o.AddComponent<RigidBody>().mass = Math.Clamp(piece.Volume * block.Material.Density, 0.05f, 50f);
+                // Frozen from the start: the level scene loads over several frames, and a free body
+                // would sag under gravity (a lintel over a window tilts) before its part freezes it.
+                var body = o.AddComponent<RigidBody>();
+                body.isKinematic = true;
+                body.mass = Math.Clamp(piece.Volume * block.Material.Density, 0.05f, 50f);
                 var collider = o.AddComponent<MeshCollider>();
                 collider.material = block.Material.Physics;
             }

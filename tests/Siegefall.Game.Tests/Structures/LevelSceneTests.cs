@@ -71,6 +71,30 @@ public class LevelSceneTests
         host.Quit();
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_shipped_level_loaded_by_the_level_flow_stands_exactly_as_it_was_built(string name)
+    {
+        var level = LevelLibrary.Load().Single(l => l.Name == name).Level;
+        var built = new List<(Transform Piece, System.Numerics.Vector3 At)>();
+        var scene = new SceneDefinition(name, _ =>
+        {
+            var building = LevelSceneBuilder.Build(name, level);
+            built.AddRange(building.GetComponentsInChildren<MeshRenderer>().Select(r => (r.Transform, r.Transform.LocalPosition)));
+        });
+        using var f = new FlowFixture { SavedLevel = 1, LevelScenes = [scene] };
+        f.Load().StepUntilLoaded();
+        f.Host.Step(20);
+
+        // The scene loads over several frames: no piece may sag or turn before it is frozen.
+        Assert.NotEmpty(built);
+        Assert.All(built, p =>
+        {
+            Assert.True(System.Numerics.Vector3.Distance(p.At, p.Piece.LocalPosition) < 1e-4f, $"{p.Piece.SceneObject.Name} moved");
+            Assert.True(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Identity, p.Piece.LocalRotation) > 0.99999f, $"{p.Piece.SceneObject.Name} turned");
+        });
+    }
+
     [Fact]
     public void The_level_flow_plays_the_shipped_levels_in_file_order()
     {
