@@ -18,6 +18,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Set by the layout pass: whether the canvas groups above allow interaction.</summary>
     internal bool groupsAllowInteraction = true;
 
+    /// <summary>Set by the layout pass: whether the canvas groups above take presses now (the look does not change).</summary>
+    internal bool groupsAcceptPresses = true;
+
     /// <summary>Whether the button reacts at all.</summary>
     public bool Interactable { get; set; } = true;
 
@@ -66,7 +69,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        armed = IsInteractable();
+        armed = IsInteractable() && groupsAcceptPresses;
         pointerDown = armed;
         if (armed) EventSystem.For(SceneObject.Runtime).SetSelected(SceneObject);
     }
@@ -77,7 +80,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         bool wasArmed = armed;
         armed = false;
-        if (wasArmed && IsInteractable()) OnClick.Invoke();
+        if (wasArmed && IsInteractable() && groupsAcceptPresses) OnClick.Invoke();
     }
 
     protected internal override void OnDisable()

@@ -18,6 +18,12 @@ public sealed class CanvasGroup : Component
     /// <summary>Whether buttons below react.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// While true, buttons below take no presses but keep their look (a screen that has just
+    /// appeared, so a press meant for something else does not land on it).
+    /// </summary>
+    public bool IgnoresPresses { get; set; }
+
     /// <summary>Whether widgets below can be hit by the event system.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 }

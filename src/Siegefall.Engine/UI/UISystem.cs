@@ -130,12 +130,14 @@ public sealed class UISystem : RuntimeSystem
                 Alpha = state.Alpha * group.Alpha,
                 Interactable = state.Interactable && group.Interactable,
                 BlocksRaycasts = state.BlocksRaycasts && group.BlocksRaycasts,
+                AcceptsPresses = state.AcceptsPresses && !group.IgnoresPresses,
             };
 
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Button b && !b.IsDestroyed)
             {
                 b.groupsAllowInteraction = state.Interactable;
+                b.groupsAcceptPresses = state.AcceptsPresses;
                 if (b.Enabled) b.ApplyLook();
             }
 

@@ -74,6 +74,7 @@ public static class MainScene
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick);
+            MainSceneScreens.Finish();
 
             root.AddComponent<LevelLossWatch>();
             // Scrolls the boss buildings' material.

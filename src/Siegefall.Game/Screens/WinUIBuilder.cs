@@ -21,7 +21,7 @@ public static class WinUIBuilder
 
         win.m_Background = Image(content, "Background", "CardUnlocked", new Vector2(0f, 80f), new Vector2(900f, 1160f), Color.Clear);
         win.m_Background.PreserveAspect = false;
-        Label(content, "Title", "LEVEL COMPLETE!", TextSize.Title, new Vector2(0f, 540f), new Vector2(1000f, 140f), Palette.Gold);
+        Label(content, "Title", "LEVEL COMPLETE!", TextSize.Figure + 10f, new Vector2(0f, 540f), new Vector2(820f, 140f), Palette.Gold);
 
         (win.m_WastedAmmosText, win.m_WastedAmmosMoneyText) = RewardRow(content, "WastedAmmos", "Shots", new Vector2(0f, 300f));
         (win.m_SavedAmmosText, win.m_SavedAmmosMoneyText) = RewardRow(content, "SavedAmmos", "Shrapnel", new Vector2(0f, 140f));

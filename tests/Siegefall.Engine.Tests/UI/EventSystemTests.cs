@@ -86,6 +86,7 @@ public class EventSystemTests
     [InlineData("press over, release on the other button", 0)]
     [InlineData("not interactable", 0)]
     [InlineData("group not interactable", 0)]
+    [InlineData("group ignores presses", 0)]
     [InlineData("disabled during the press", 0)]
     [InlineData("covered by an image", 0)]
     [InlineData("press on the label inside", 1)]
@@ -101,6 +102,7 @@ public class EventSystemTests
         label.Text = "GO";
         if (script == "not interactable") button.Interactable = false;
         if (script == "group not interactable") panel.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+        if (script == "group ignores presses") panel.SceneObject.AddComponent<CanvasGroup>().IgnoresPresses = true;
         if (script == "covered by an image") ImageBox(panel.Transform, "Cover", new Vector2(300, 300));
         host.Step();
 
@@ -153,7 +155,14 @@ public class EventSystemTests
         host.Step();
         Assert.Equal(button.DisabledColor, Drawn());
 
+        // A group that ignores presses leaves the look alone.
         button.Interactable = true;
+        button.SceneObject.AddComponent<CanvasGroup>().IgnoresPresses = true;
+        host.Step();
+        Assert.Equal(button.NormalColor, Drawn());
+        button.GetComponent<CanvasGroup>()!.IgnoresPresses = false;
+        host.Step();
+
         button.Transition = ButtonTransition.SpriteSwap;
         button.PressedSprite = pressedSprite;
         host.PointerDown(Centre).Step();
