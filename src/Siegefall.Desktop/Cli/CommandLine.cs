@@ -28,7 +28,7 @@ public static class CommandLine
           --dev                development shortcuts
           --pose NAME          (development) bring the game into one state and hold it, for
                                screenshots: press, big-hit, win, unlock, shop, hud, boss-aim,
-                               settings; it starts at the pose's level unless --level says,
+                               settings, debug-log; it starts at the pose's level unless --level says,
                                and without --frames the run ends (and --screenshot shoots) once
                                the state has settled
           --sandbox            open the physics sandbox instead of the game

@@ -24,7 +24,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
 
     public FontLibrary(string? fontPath = null)
     {
-        path = fontPath ?? FindSystemFont();
+        path = fontPath ?? FindSystemFont("sans");
         codepoints = BuildCodepoints();
         if (path is not null && !TryLoad(24, out _))
         {
@@ -86,8 +86,11 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         return list.Distinct().ToArray();
     }
 
-    /// <summary>The file of the system's sans font (fontconfig), or null.</summary>
-    static string? FindSystemFont()
+    /// <summary>The system's monospaced face (fontconfig), or null to fall back to the sans one.</summary>
+    public static string? FindMonospaceFont() => FindSystemFont("monospace");
+
+    /// <summary>The file of the system's font for a fontconfig pattern ("sans", "monospace"), or null.</summary>
+    static string? FindSystemFont(string pattern)
     {
         try
         {
@@ -99,7 +102,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
             };
             info.ArgumentList.Add("-f");
             info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans");
+            info.ArgumentList.Add(pattern);
             using var process = Process.Start(info);
             if (process is null) return null;
             var output = process.StandardOutput.ReadToEnd().Trim();

@@ -26,6 +26,25 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The font the labels are measured and drawn with.</summary>
     public FontLibrary Fonts { get; }
 
+    FontLibrary? monoFonts;
+    bool monoSearched;
+
+    /// <summary>The monospaced face for labels that ask for it (the sans face when the system has none).</summary>
+    FontLibrary MonoFonts
+    {
+        get
+        {
+            if (!monoSearched)
+            {
+                monoSearched = true;
+                var path = FontLibrary.FindMonospaceFont();
+                if (path is not null && path != Fonts.FontPath) monoFonts = new FontLibrary(path);
+                if (monoFonts is { HasTrueType: false }) { monoFonts.Dispose(); monoFonts = null; }
+            }
+            return monoFonts ?? Fonts;
+        }
+    }
+
     /// <summary>Commands drawn in the last frame.</summary>
     public int DrawnCommands { get; private set; }
 
@@ -74,8 +93,9 @@ public sealed class UiRenderer : IDisposable
     void DrawText(in UIDrawCommand cmd)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
-        var font = Fonts.FontFor(cmd.FontSize, out float size);
-        float spacing = Fonts.SpacingFor(cmd.FontSize);
+        var fonts = cmd.Monospace ? MonoFonts : Fonts;
+        var font = fonts.FontFor(cmd.FontSize, out float size);
+        float spacing = fonts.SpacingFor(cmd.FontSize);
         var r = cmd.Rect;
         var tint = SceneRenderer.ToRay(cmd.Color);
         // Centre the glyph cell in the line box; whole pixels keep the strokes sharp.
@@ -119,5 +139,9 @@ public sealed class UiRenderer : IDisposable
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
-    public void Dispose() => Fonts.Dispose();
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        monoFonts?.Dispose();
+    }
 }

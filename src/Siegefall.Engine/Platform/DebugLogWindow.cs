@@ -14,9 +14,9 @@ public sealed class DebugLogWindow : RuntimeSystem
     public const int Capacity = 200;
 
     /// <summary>Lines shown at once.</summary>
-    public const int VisibleLines = 24;
+    public const int VisibleLines = 16;
 
-    const float LineHeight = 56f;
+    const float LineHeight = 50f;
 
     readonly Runtime runtime;
     readonly List<DebugLogEntry> entries = new();
@@ -75,12 +75,17 @@ public sealed class DebugLogWindow : RuntimeSystem
         canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10_000;
 
+        // A dark band over the top of the screen, in a monospaced face. It takes no pointer: the
+        // game goes on being played under it while the developer reads.
         var panel = RectTransform.Create("Panel", root.Transform);
-        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMin = new Vector2(0f, 1f);
         panel.AnchorMax = Vector2.One;
-        panel.SizeDelta = Vector2.Zero;
-        // The panel takes the pointer, so a click on the log never fires at the game below.
-        panel.SceneObject.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.09f, 0.78f);
+        panel.Pivot = new Vector2(0.5f, 1f);
+        panel.SizeDelta = new Vector2(0f, 60f + VisibleLines * LineHeight);
+        panel.AnchoredPosition = Vector2.Zero;
+        var backing = panel.SceneObject.AddComponent<Image>();
+        backing.Color = new Color(0.03f, 0.035f, 0.05f, 0.88f);
+        backing.RaycastTarget = false;
 
         lines = new Label[VisibleLines];
         for (int i = 0; i < VisibleLines; i++)
@@ -92,8 +97,9 @@ public sealed class DebugLogWindow : RuntimeSystem
             rect.SizeDelta = new Vector2(-48f, LineHeight);
             rect.AnchoredPosition = new Vector2(0f, -40f - i * LineHeight);
             var label = rect.SceneObject.AddComponent<Label>();
-            label.FontSize = 34f;
+            label.FontSize = 30f;
             label.Wrap = false;
+            label.Monospace = true;
             label.RaycastTarget = false;
             lines[i] = label;
         }
@@ -109,7 +115,8 @@ public sealed class DebugLogWindow : RuntimeSystem
             {
                 var e = entries[index];
                 lines[i].Text = $"[{e.Category}] {e.Key}: {e.Value}";
-                lines[i].Color = e.Color;
+                // The services' pure blues and greens are lifted towards white to read on the dark band.
+                lines[i].Color = Color.Lerp(e.Color, Color.White, 0.45f) with { A = 1f };
             }
             else lines[i].Text = i == 0 && entries.Count == 0 ? "Debug log: nothing yet (F1 hides it)" : "";
             if (i == 0 && entries.Count == 0) lines[i].Color = Color.Gray;

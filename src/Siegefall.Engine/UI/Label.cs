@@ -53,6 +53,9 @@ public sealed class Label : Graphic
         return this;
     }
 
+    /// <summary>Whether the text is drawn in a monospaced face, where the window has one (logs, figures in columns).</summary>
+    public bool Monospace { get; set; }
+
     /// <summary>Multiplier of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -107,6 +110,7 @@ public sealed class Label : Graphic
             ref var cmd = ref list.At(index);
             cmd.Text = lines[i];
             cmd.FontSize = fontPx;
+            cmd.Monospace = Monospace;
             cmd.OutlineSize = OutlineWidth * sy;
             cmd.OutlineColor = OutlineColor with { A = OutlineColor.A * color.A };
         }

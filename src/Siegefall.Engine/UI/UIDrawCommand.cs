@@ -42,6 +42,9 @@ public struct UIDrawCommand
     /// <summary>How far the outline reaches around a text's glyphs, in screen pixels.</summary>
     public float OutlineSize;
 
+    /// <summary>Whether the text is drawn in the monospaced face (logs and figures in columns).</summary>
+    public bool Monospace;
+
     /// <summary>The widget that produced the command.</summary>
     public Graphic Graphic;
 }

@@ -23,6 +23,7 @@ public sealed class DevPose : Component, IInputSource
         ["hud"] = "play started: the HUD and the coin counter",
         ["boss-aim"] = "a boss level aimed at while its banner shows",
         ["settings"] = "the pause card with every setting",
+        ["debug-log"] = "play started with the F1 debug log shown over it",
     };
 
     /// <summary>The level a pose starts at when none is asked for.</summary>
@@ -108,6 +109,10 @@ public sealed class DevPose : Component, IInputSource
                 break;
             case "settings":
                 controller.GameUI.m_SettingsUI?.OnClickOnSettings();
+                break;
+            case "debug-log":
+                yield return StartPlay(fire: false);
+                DebugLogWindow.For(SceneObject.Runtime).Visible = true;
                 break;
             case "big-hit":
                 yield return StartPlay(fire: false);

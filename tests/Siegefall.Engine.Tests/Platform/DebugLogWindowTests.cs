@@ -21,10 +21,13 @@ public class DebugLogWindowTests
         var shown = SceneObject.FindObjectsOfType<Label>().Where(l => l.Text.Length > 0).ToList();
         Assert.Equal(DebugLogWindow.VisibleLines, shown.Count);
         var newest = shown.Single(l => l.Text == "[RewardedVideo] OnAdLoaded: ok");
-        Assert.Equal(Color.Blue, newest.Color);
+        // Still blue, but light enough to read on the dark band, in a monospaced face.
+        Assert.True(newest.Color.B > newest.Color.R + 0.3f && newest.Color.R + newest.Color.G > 0.8f, newest.Color.ToString());
+        Assert.True(newest.Monospace);
 
-        // While shown it takes the pointer, so a click never reaches the game.
-        Assert.Contains(EventSystem.For(host.Runtime).RaycastAll(new Vector2(270, 480)), h => h.SceneObject.Name == "Panel");
+        // While shown it takes no pointer: clicks reach the game under it.
+        Assert.DoesNotContain(EventSystem.For(host.Runtime).RaycastAll(new Vector2(270, 480)), h => h.SceneObject.Name == "Panel");
+        Assert.DoesNotContain(EventSystem.For(host.Runtime).RaycastAll(new Vector2(270, 100)), h => h.SceneObject.Name == "Panel");
 
         host.TapKey(Key.F1).Step();
         Assert.False(log.Visible);
