@@ -22,6 +22,9 @@ public static class GameProgram
         CrashLog.WatchOtherThreads();
         try
         {
+            // The host owns start-up: the window's input, fonts and sound are in place before the game
+            // is installed, so its main scene starts with them.
+            var window = options.Headless ? null : WindowHost.Open(runtime, options, out exitCode);
             if (options.Fixture is { } fixture) RenderFixture.Install(runtime, fixture);
             else if (options.Sandbox) SandboxScene.Install(runtime, new SandboxOptions { Autoplay = options.Autoplay, Seed = options.Seed ?? 1 });
             else GameSetup.Install(runtime, new GameSetupOptions { StartLevel = options.Level ?? (options.Pose is { } pose ? DevPose.LevelFor(pose) : null), Pose = options.Pose, PoseEndsRun = options.Frames is null, Dev = options.Dev, Autoplay = options.Autoplay, Levels = options.Levels, Repeatable = options.Deterministic, AutoplaySkill = options.AutoplaySkill ?? 1f, Seed = options.Seed ?? 1, LevelSource = LevelSourceOf(options) });
@@ -31,9 +34,13 @@ public static class GameProgram
                 runtime.ScreenHeight = options.Height ?? 960;
                 new HeadlessHost(runtime).Run(options.Frames, () => frames++);
             }
+            else if (window is null)
+            {
+                if (!runtime.HasQuit) runtime.Quit();
+            }
             else
             {
-                frames = WindowHost.Run(runtime, options, out exitCode);
+                frames = WindowHost.Run(runtime, window, options, out exitCode);
             }
         }
         catch (Exception ex)

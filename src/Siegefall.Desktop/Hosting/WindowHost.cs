@@ -4,26 +4,27 @@ using Siegefall.Engine;
 namespace Siegefall.Desktop;
 
 /// <summary>
-/// The windowed frame loop: open a resizable window, then every frame read the window (size, focus,
-/// F11, close button), run one engine frame, follow its sounds, and draw its scene and UI.
+/// The windowed frame loop: open a resizable window and put the window's input, fonts and sound in
+/// place (<see cref="Open"/>, before the game is installed, so the game starts with them), then
+/// every frame read the window (size, focus, F11, close button), run one engine frame, follow its
+/// sounds, and draw its scene and UI (<see cref="Run"/>).
 /// </summary>
 public static class WindowHost
 {
-    /// <summary>Runs the game in a window until it quits, the window closes or the frame limit is reached; returns the frames run.</summary>
-    public static long Run(Runtime runtime, Options options) => Run(runtime, options, out _);
-
-    /// <summary>As <see cref="Run(Runtime, Options)"/>, and tells how it ended: <see cref="ExitStatus.Ok"/>,
-    /// <see cref="ExitStatus.Failed"/> when something asked for (the screenshot) was not done, or
-    /// <see cref="ExitStatus.NoWindow"/> when no usable window could be had.</summary>
-    public static long Run(Runtime runtime, Options options, out int status)
+    /// <summary>
+    /// Opens the window and installs into the runtime what the game plays through: the window's input
+    /// (under the window tests' script, when one is given), the fonts labels measure with, the sound
+    /// device. Null, with <see cref="ExitStatus.NoWindow"/> and the reason logged, when no usable
+    /// window could be had.
+    /// </summary>
+    public static WindowFrame? Open(Runtime runtime, Options options, out int status)
     {
         status = ExitStatus.Ok;
         if (WindowStart.Open(options) is { } why)
         {
             status = ExitStatus.NoWindow;
             Log.Error($"Could not open a window: {why}. Run with --headless to play without one.");
-            if (!runtime.HasQuit) runtime.Quit();
-            return 0;
+            return null;
         }
 
         // From here a lost display saves what is pending before the program ends.
@@ -32,6 +33,18 @@ public static class WindowHost
         DesktopUrlHandler.Install();
         var frameLoop = new WindowFrame(runtime);
         if (options.InputScript is { } script) InputScript.Install(script, runtime);
+        return frameLoop;
+    }
+
+    /// <summary>
+    /// Runs the game in the opened window until it quits, the window closes or the frame limit is
+    /// reached, then closes the window; returns the frames run. <paramref name="status"/> is
+    /// <see cref="ExitStatus.Ok"/>, or <see cref="ExitStatus.Failed"/> when something asked for (the
+    /// screenshot) was not done.
+    /// </summary>
+    public static long Run(Runtime runtime, WindowFrame frameLoop, Options options, out int status)
+    {
+        status = ExitStatus.Ok;
         long frames = 0;
         bool shotTaken = false;
         try

@@ -55,7 +55,6 @@ public sealed class UiRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         var ui = UISystem.For(runtime);
-        if (!ReferenceEquals(ui.FontMetrics, Fonts)) ui.FontMetrics = Fonts;
         var commands = ui.DrawList.Commands;
         DrawnCommands = 0;
         for (int i = 0; i < commands.Length; i++)

@@ -61,15 +61,6 @@ public sealed class Autoplayer : Component, IInputSource
 
     protected override void Start() => StartRoutine(PlayRoutine());
 
-    /// <summary>Takes the input over again when the host installs its own source after the scene was built.</summary>
-    protected override void Update()
-    {
-        var runtime = SceneObject.Runtime;
-        if (runtime.InputSource == this || runtime.InputSource is Autoplayer) return;
-        inner = runtime.InputSource;
-        runtime.InputSource = this;
-    }
-
     protected override void OnDestroyed()
     {
         // Gives the input back unless the next main scene's player has already taken it.

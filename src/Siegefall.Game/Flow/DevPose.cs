@@ -54,14 +54,6 @@ public sealed class DevPose : Component, IInputSource
         runtime.InputSource = this;
     }
 
-    protected override void Update()
-    {
-        var runtime = SceneObject.Runtime;
-        if (runtime.InputSource == this || runtime.InputSource is DevPose) return;
-        inner = runtime.InputSource;
-        runtime.InputSource = this;
-    }
-
     protected override void OnDestroyed()
     {
         var runtime = SceneObject.Runtime;

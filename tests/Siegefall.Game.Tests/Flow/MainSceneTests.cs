@@ -102,12 +102,10 @@ public class MainSceneTests : IDisposable
     public void The_built_in_player_takes_the_pointer_over_and_gives_it_back()
     {
         using var host = new TestHost(width: 540, height: 960);
+        // The host's source is in place before the game is installed; the player stands in front of it.
+        Assert.Same(host.Input, host.Runtime.InputSource);
         GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
         var player = SceneObject.FindObjectOfType<Autoplayer>()!;
-        Assert.Same(player, host.Runtime.InputSource);
-        // A window host puts its own source in after the scene is built: the player takes over again.
-        host.Runtime.InputSource = host.Input;
-        host.Step();
         Assert.Same(player, host.Runtime.InputSource);
 
         // Presses come from the player, whatever the script says; keys still come through.
