@@ -21,6 +21,8 @@ public static class LevelLoad
     public static TestHost MainSceneHost(IReadOnlyList<SceneDefinition> levels)
     {
         var host = new TestHost(width: 540, height: 960);
+        // As the game's window and headless hosts load: a time budget a frame, background work never waited for.
+        host.Runtime.Scenes.RepeatableStages = false;
         host.Runtime.Scenes.SetBuildList(
         [
             new SceneDefinition("MainScene", _ =>
@@ -47,9 +49,13 @@ public static class LevelLoad
         int after = -1;
         for (int i = 0; i < 600 && after < SettleFrames; i++)
         {
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            var pause = GC.GetTotalPauseDuration();
             clock.Restart();
             host.Step();
             frames.Add(clock.Elapsed.TotalMilliseconds);
+            if (frames[^1] > 30 && Environment.GetEnvironmentVariable("SIEGEFALL_SPIKES") == "1")
+                Console.Error.WriteLine($"  spike frame {i}: {frames[^1]:0.0} ms, physics {host.Runtime.Stats.CurrentPhysicsMilliseconds:0.0} ms, GC {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0.0} ms");
             if (after >= 0) after++;
             else if (i > 0 && GameController.Instance?.LevelsController.LevelWasLoaded == true) after = 0;
         }

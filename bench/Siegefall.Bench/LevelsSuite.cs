@@ -49,7 +49,7 @@ public sealed class LevelsSuite : IBenchSuite
     static void LoadFrames(BenchOutput output, List<(string Name, LevelFile Level)> levels)
     {
         List<(string Name, LevelFile Level)> all = [.. levels, ("synthetic2000", SyntheticLevels.Building(2000)), ("synthetic8000", SyntheticLevels.Building(8000))];
-        var scenes = all.Select(l => new SceneDefinition(l.Name, _ => LevelSceneBuilder.Build(l.Name, l.Level))).ToList();
+        var scenes = LevelScenes.FromLevels(all);
         string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-levels-" + Guid.NewGuid().ToString("N"));
         var previous = DataFolder.Override;
         DataFolder.Override = folder;

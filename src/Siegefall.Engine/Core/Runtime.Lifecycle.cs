@@ -211,6 +211,7 @@ public sealed partial class Runtime
         // Children go first so a parent's OnDestroyed still sees a consistent object.
         var children = o.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].SceneObject);
+        o.tearingDown = true;
         foreach (var c in o.components.ToArray()) TearDown(c);
         o.destroyed = true;
         o.activeInHierarchy = false;

@@ -240,6 +240,12 @@ public sealed partial class Runtime : IDisposable
         Compact();
     }
 
+    /// <summary>Tells the systems that a scene load starts or ends destroying the loaded scenes.</summary>
+    internal void NotifySceneUnload(bool begin)
+    {
+        foreach (var s in systemLoop) Guard(s, begin ? static x => x.BeginSceneUnload() : static x => x.EndSceneUnload());
+    }
+
     static void Guard(RuntimeSystem s, Action<RuntimeSystem> a)
     {
         try { a(s); }

@@ -18,6 +18,15 @@ public abstract class RuntimeSystem
     /// <summary>After end-of-frame destructions and scene loads.</summary>
     public virtual void EndOfFrame() { }
 
+    /// <summary>
+    /// Before and after a scene load destroys the loaded scenes, so a system can let their parts go
+    /// in bulk rather than one by one.
+    /// </summary>
+    public virtual void BeginSceneUnload() { }
+
+    /// <inheritdoc cref="BeginSceneUnload"/>
+    public virtual void EndSceneUnload() { }
+
     /// <summary>When the runtime shuts down.</summary>
     public virtual void Shutdown() { }
 }

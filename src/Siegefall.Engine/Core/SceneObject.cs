@@ -9,6 +9,8 @@ public sealed class SceneObject
     internal readonly List<Component> components = new(2);
     /// <summary>How many of the components take contacts (override OnCollision); physics skips the contacts of objects with none.</summary>
     internal int collisionListeners;
+    /// <summary>Set while the object's components are being torn down for good (its destruction), so they can skip handing over to each other.</summary>
+    internal bool tearingDown;
     internal bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyed;

@@ -24,6 +24,8 @@ public sealed class TestHost : IDisposable
         }
         Runtime = new Runtime { ScreenWidth = width, ScreenHeight = height };
         Runtime.InputSource = Input;
+        // A scripted session takes the same frames whatever else the machine is doing.
+        Runtime.Scenes.RepeatableStages = true;
     }
 
     public Runtime Runtime { get; }

@@ -9,6 +9,22 @@ public sealed partial class PhysicsWorld
     readonly List<PhysicsBody> dirty = new();
     readonly List<Collider> homeless = new();
     readonly List<PhysicsBody> moved = new();
+    /// <summary>While scenes unload: the Jitter2 bodies of the bodies destroyed so far, taken out together at the end.</summary>
+    readonly List<Jitter2.Dynamics.RigidBody> leaving = new();
+    bool unloading;
+
+    public override void BeginSceneUnload() => unloading = !disposed;
+
+    /// <summary>Takes out the bodies of the unloaded scenes: when none is left, the whole simulation is cleared at once.</summary>
+    public override void EndSceneUnload()
+    {
+        unloading = false;
+        if (leaving.Count == 0) return;
+        if (bodies.Count == 0) world.Clear();
+        else
+            foreach (var jb in leaving) world.Remove(jb);
+        leaving.Clear();
+    }
 
     internal void OnColliderEnabled(Collider c)
     {
@@ -38,6 +54,16 @@ public sealed partial class PhysicsWorld
         rb.body = null;
         if (disposed) return;
         rb.SaveState(pb);
+        if (rb.SceneObject.tearingDown && AllCollidersGoWith(pb))
+        {
+            // The object and its colliders are being destroyed: the body leaves with its shapes in
+            // one go, and the colliders have nothing left to detach.
+            foreach (var c in pb.Colliders) ForgetShapes(c);
+            pb.Colliders.Clear();
+            pb.Single = null;
+            DestroyBody(pb);
+            return;
+        }
         if (CanStayAsStatic(pb))
         {
             // Its colliders would become the static colliders of its own object, where they are:
@@ -55,6 +81,14 @@ public sealed partial class PhysicsWorld
         pb.Colliders.Clear();
         pb.Single = null;
         DestroyBody(pb);
+    }
+
+    /// <summary>Whether every collider of the body sits on its own object (they all go when it does).</summary>
+    static bool AllCollidersGoWith(PhysicsBody pb)
+    {
+        foreach (var c in pb.Colliders)
+            if (c.SceneObject != pb.Owner) return false;
+        return true;
     }
 
     /// <summary>Whether a body losing its rigid body keeps its shapes as one static body: every collider on its own object, no rigid body above.</summary>
@@ -116,7 +150,8 @@ public sealed partial class PhysicsWorld
     {
         if (pb.Removed) return;
         pb.Removed = true;
-        world.Remove(pb.Jitter);
+        if (unloading) leaving.Add(pb.Jitter);
+        else world.Remove(pb.Jitter);
         int last = bodies.Count - 1;
         var lastBody = bodies[last];
         bodies[pb.Index] = lastBody;
@@ -179,6 +214,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var s in c.shapes)
             if (s.RigidBody == pb.Jitter) pb.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        ForgetShapes(c);
+    }
+
+    /// <summary>Drops a collider's link to its body and shapes (the shapes themselves leave with the body or were removed).</summary>
+    void ForgetShapes(Collider c)
+    {
         c.shapes.Clear();
         RemoveEntry(c);
         c.body = null;

@@ -101,6 +101,9 @@ public sealed partial class PhysicsWorld
         var jb = pb.Jitter;
         jb.Orientation = rotation.ToJ();
         jb.Position = (position + Vector3.Transform(pb.CenterOfMass, rotation)).ToJ();
+        // A sleeping loose body placed by code wakes to fall from there; a frozen one may sleep on
+        // (Jitter2 moves its shapes in the broad phase with the pose).
+        if (pb.IsDynamic && !jb.IsActive && pb.RequestedSleep != true) jb.SetActivationState(true);
         pb.SyncedVersion = t.version;
         RefreshEntries(pb);
     }

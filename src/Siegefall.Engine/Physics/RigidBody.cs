@@ -55,6 +55,7 @@ public sealed class RigidBody : Component
             else
             {
                 pb.GravityKick = true;
+                pb.RequestedSleep = null; // a body set free wakes, whatever sleep was asked for before
                 pb.World.Enqueue(pb);
             }
             jb.SetActivationState(true);

@@ -11,6 +11,7 @@ public sealed class SceneManager
     readonly List<SceneDefinition> buildList = new();
     readonly List<Scene> loaded = new();
     readonly List<SceneLoadOperation> pendingAdditive = new();
+    readonly List<StagedSceneBuild> staged = new();
     string? pendingLoad;
     Scene? keptScene;
 
@@ -40,6 +41,19 @@ public sealed class SceneManager
 
     /// <summary>The build list entries in order.</summary>
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
+
+    /// <summary>Milliseconds of each frame that scenes built in stages may take (the rest is the game's).</summary>
+    public double StageBudgetMilliseconds { get; set; } = 6.0;
+
+    /// <summary>
+    /// Builds staged scenes a fixed number of stages a frame (<see cref="RepeatableStagesPerFrame"/>),
+    /// waiting for their background work in place, so a load takes the same frames on any machine
+    /// (repeatable runs); off, the stages fill the frame's time budget and background work never holds a frame.
+    /// </summary>
+    public bool RepeatableStages { get; set; }
+
+    /// <summary>Stages a frame while <see cref="RepeatableStages"/> is on.</summary>
+    public int RepeatableStagesPerFrame { get; set; } = 4;
 
     /// <summary>Replaces the build list (index 0 is the main scene).</summary>
     public void SetBuildList(IEnumerable<SceneDefinition> scenes)
@@ -81,7 +95,7 @@ public sealed class SceneManager
 
     int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
 
-    internal bool HasPending => pendingLoad is not null || pendingAdditive.Count > 0;
+    internal bool HasPending => pendingLoad is not null || pendingAdditive.Count > 0 || staged.Count > 0;
 
     /// <summary>Runs the loads asked for this frame (called at the end of the frame).</summary>
     internal void ProcessPending()
@@ -89,13 +103,19 @@ public sealed class SceneManager
         if (pendingLoad is { } name)
         {
             pendingLoad = null;
-            // A full load supersedes additive loads asked for in the same frame.
+            // A full load supersedes additive loads asked for in the same frame or still being built.
             pendingAdditive.Clear();
-            foreach (var scene in loaded.ToArray())
+            StopStaged();
+            runtime.NotifySceneUnload(begin: true);
+            try
             {
-                if (scene == keptScene) continue;
-                UnloadScene(scene);
+                foreach (var scene in loaded.ToArray())
+                {
+                    if (scene == keptScene) continue;
+                    UnloadScene(scene);
+                }
             }
+            finally { runtime.NotifySceneUnload(begin: false); }
             var idx = IndexOf(name);
             var s = BuildScene(buildList[idx], idx);
             ActiveScene = s;
@@ -105,15 +125,72 @@ public sealed class SceneManager
             var ops = pendingAdditive.ToArray();
             pendingAdditive.Clear();
             foreach (var op in ops)
-                op.Complete(BuildScene(op.Definition, op.BuildIndex));
+            {
+                if (op.Definition.Stages is { } stages)
+                {
+                    var scene = AddScene(op.Definition, op.BuildIndex);
+                    staged.Add(new StagedSceneBuild(op, scene, stages(scene).GetEnumerator()));
+                }
+                else op.Complete(BuildScene(op.Definition, op.BuildIndex));
+            }
+        }
+        if (staged.Count > 0) AdvanceStaged();
+    }
+
+    /// <summary>Runs the stages of the scenes being built, oldest first, until this frame's budget is spent.</summary>
+    void AdvanceStaged()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int steps = 0;
+        while (staged.Count > 0 && (RepeatableStages
+                   ? steps++ < RepeatableStagesPerFrame
+                   : System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < StageBudgetMilliseconds))
+        {
+            var build = staged[0];
+            if (build.Waiting is { IsCompleted: false } waiting)
+            {
+                if (!RepeatableStages) return; // its background work is still going: next frame
+                waiting.Wait();
+            }
+            build.Waiting = null;
+            bool more;
+            var previous = runtime.EnterSceneContext(build.Scene);
+            try { more = build.Steps.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Error($"Building scene '{build.Scene.Name}' failed: {ex}");
+                more = false;
+            }
+            finally { runtime.ExitSceneContext(previous); }
+            runtime.FlushAwakeQueue();
+            if (more)
+            {
+                if (build.Steps.Current is Task task) build.Waiting = task;
+                continue;
+            }
+            staged.RemoveAt(0);
+            build.Dispose();
+            build.Operation.Complete(build.Scene);
         }
     }
 
-    Scene BuildScene(SceneDefinition def, int index)
+    void StopStaged()
+    {
+        foreach (var build in staged) build.Dispose();
+        staged.Clear();
+    }
+
+    Scene AddScene(SceneDefinition def, int index)
     {
         var scene = new Scene(def.Name, index);
         loaded.Add(scene);
         if (ActiveScene == Untitled && Untitled.RootObjects.Count == 0) ActiveScene = scene;
+        return scene;
+    }
+
+    Scene BuildScene(SceneDefinition def, int index)
+    {
+        var scene = AddScene(def, index);
         var previous = runtime.EnterSceneContext(scene);
         try { def.Build(scene); }
         catch (Exception ex) { Log.Error($"Building scene '{def.Name}' failed: {ex}"); }
@@ -151,6 +228,7 @@ public sealed class SceneManager
     /// <summary>Unloads everything (shutdown).</summary>
     internal void UnloadAll()
     {
+        StopStaged();
         foreach (var scene in loaded.ToArray()) UnloadScene(scene);
     }
 }

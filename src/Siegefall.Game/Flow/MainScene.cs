@@ -25,6 +25,8 @@ public static class MainScene
     /// <summary>Builds the scene's objects in the scene being loaded.</summary>
     public static void Build(GameSetupOptions options)
     {
+        // Levels load over several frames; a repeatable run takes the same frames for it every time.
+        if (options.Repeatable) Runtime.Current.Scenes.RepeatableStages = true;
         using (Runtime.Current.DeferAwake())
         {
             var cameraObject = BuildWorld();

@@ -46,7 +46,8 @@ public sealed class BuildingFloor : Component
     {
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
         {
-            var part = renderer.SceneObject.AddComponent<BuildingPart>();
+            // A level's builder gives its pieces their parts as it makes them; anything else gets one now.
+            var part = renderer.GetComponent<BuildingPart>() ?? renderer.SceneObject.AddComponent<BuildingPart>();
             part.number = number;
             m_buildingParts.Add(part);
         }

@@ -62,6 +62,8 @@ public sealed class BuildingPart : Component
         // A piece the level built of a material keeps that material's friction.
         m_MeshCollider.material ??= GameController.Instance?.PhysicsMaterial;
         m_Rigidbody.isKinematic = true;
+        // A standing part costs the simulation nothing until it collapses (which wakes it).
+        m_Rigidbody.Sleep();
     }
 
     protected override void Start() => _buildingFloor = Transform.Parent?.SceneObject.GetComponent<BuildingFloor>();

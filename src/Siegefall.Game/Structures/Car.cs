@@ -18,7 +18,7 @@ public sealed class Car : Component
     protected override void Awake()
     {
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
-            m_buildingParts.Add(renderer.SceneObject.AddComponent<BuildingPart>());
+            m_buildingParts.Add(renderer.GetComponent<BuildingPart>() ?? renderer.SceneObject.AddComponent<BuildingPart>());
     }
 
     /// <summary>True when at least this share of the parts is lost (an empty or collapsed car never is).</summary>

@@ -9,45 +9,42 @@ public static partial class LevelSceneBuilder
     public const float WeakPointSize = 0.75f;
 
     /// <summary>The named floors of a level, from the top down, each of its elements' pieces.</summary>
-    static void BuildFloors(SceneObject root, Building building, LevelFile level)
+    static IEnumerable<object?> FloorsInStages(SceneObject root, LevelFile level, LevelPieces pieces, BuiltFloors built)
     {
-        var fallback = LevelMaterials.Find(level.Material) ?? LevelMaterials.Find(LevelMaterials.Default)!;
         var sounds = root.AddComponent<LevelMaterialSounds>();
         var looks = new Dictionary<(string, string?), Material[]>();
         var weakMaterial = WeakPointMaterial(root.Name);
         var byName = new Dictionary<string, BuildingFloor>(StringComparer.Ordinal);
 
-        BuildingFloor[] Floors(List<LevelFloor> floors, int layer, string side)
+        IEnumerable<object?> Floors(List<LevelFloor> floors, int layer, string side, BuildingFloor[] into)
         {
-            var built = new BuildingFloor[floors.Count];
             for (int f = 0; f < floors.Count; f++)
             {
                 var spec = floors[f];
                 var floorObject = new SceneObject($"{side}.{spec.Name}", root.Transform) { Layer = layer };
                 for (int e = 0; e < spec.Elements.Count; e++)
-                {
-                    int seed = LevelPieceCount.ElementSeed(level, layer, f, e);
-                    BuildElement(floorObject.Transform, spec.Elements[e], $"{spec.Elements[e].Type}{e}", fallback, seed, layer, looks, sounds);
-                }
+                    foreach (var step in ElementInStages(floorObject.Transform, spec.Elements[e], $"{spec.Elements[e].Type}{e}",
+                                 pieces.Element(layer, f, e), layer, looks, sounds))
+                        yield return step;
                 foreach (var at in spec.WeakPoints) AddWeakPoint(floorObject.Transform, new Vector3(at[0], at[1], at[2]), weakMaterial);
                 var floor = floorObject.AddComponent<BuildingFloor>();
                 floor.number = spec.Number;
-                built[f] = floor;
+                into[f] = floor;
                 byName[spec.Name] = floor;
             }
-            return built;
         }
 
-        building.m_OuterFloors = Floors(level.OuterFloors, Layers.OuterObjects, "Outer");
-        building.m_InnerFloors = Floors(level.InnerFloors, Layers.InnerObjects, "Inner");
-        building.defenceless_1 = level.Defenceless_1.Select(n => byName[n]).ToList();
-        building.defenceless_2 = level.Defenceless_2.Select(n => byName[n]).ToList();
-        building.defenceless_3 = level.Defenceless_3.Select(n => byName[n]).ToList();
-        if (level.Boss) root.AddComponent<WeakPointHint>();
+        built.Outer = new BuildingFloor[level.OuterFloors.Count];
+        foreach (var step in Floors(level.OuterFloors, Layers.OuterObjects, "Outer", built.Outer)) yield return step;
+        built.Inner = new BuildingFloor[level.InnerFloors.Count];
+        foreach (var step in Floors(level.InnerFloors, Layers.InnerObjects, "Inner", built.Inner)) yield return step;
+        built.Groups[0] = level.Defenceless_1.Select(n => byName[n]).ToList();
+        built.Groups[1] = level.Defenceless_2.Select(n => byName[n]).ToList();
+        built.Groups[2] = level.Defenceless_3.Select(n => byName[n]).ToList();
     }
 
-    /// <summary>One element: an object placed and turned as the file says, holding its pieces.</summary>
-    static void BuildElement(Transform floor, LevelElement element, string name, LevelMaterial fallback, int seed, int layer,
+    /// <summary>One element: an object placed and turned as the file says, holding its pieces (broken in the background).</summary>
+    static IEnumerable<object?> ElementInStages(Transform floor, LevelElement element, string name, Task<List<ElementPiece>> work, int layer,
         Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
     {
         var elementObject = new SceneObject(name, floor) { Layer = layer };
@@ -55,30 +52,25 @@ public static partial class LevelSceneBuilder
         var r = element.Rotation;
         elementObject.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(
             r[1] * MathF.PI / 180f, r[0] * MathF.PI / 180f, r[2] * MathF.PI / 180f);
-        int index = 0;
-        var blocks = ElementPlanner.Plan(element, fallback, seed);
-        for (int b = 0; b < blocks.Count; b++)
+        List<ElementPiece> pieces = [];
+        foreach (var step in Await(work, p => pieces = p)) yield return step;
+        for (int index = 0; index < pieces.Count; index++)
         {
-            var block = blocks[b];
-            var solid = block.Solid();
-            if (solid.IsEmpty) continue;
-            var pieces = block.Cells > 1
-                ? VoronoiFracture.SplitSolid(solid, block.Cells, seed * 31 + b, "Piece")
-                : [FracturePiece.FromSolid(solid, "Piece", 1f)];
+            var (block, b, piece) = pieces[index];
             var shades = LookOf(block, looks, sounds);
-            foreach (var piece in pieces)
-            {
-                if (piece.Volume <= 0f) continue;
-                var o = piece.CreateObject(elementObject.Transform, shades[(index * 7 + b) % shades.Length], layer);
-                o.Name = $"{name}.{index++}";
-                // Frozen from the start: the level scene loads over several frames, and a free body
-                // would sag under gravity (a lintel over a window tilts) before its part freezes it.
-                var body = o.AddComponent<RigidBody>();
-                body.isKinematic = true;
-                body.mass = Math.Clamp(piece.Volume * block.Material.Density, 0.05f, 50f);
-                var collider = o.AddComponent<MeshCollider>();
-                collider.material = block.Material.Physics;
-            }
+            var o = piece.CreateObject(elementObject.Transform, shades[(index * 7 + b) % shades.Length], layer);
+            o.Name = $"{name}.{index}";
+            // Frozen and convex from the start, as the building part makes it: the level scene loads
+            // over several frames, and a free body would sag under gravity (a lintel over a window
+            // tilts) before its part freezes it; and its shape is made once.
+            var body = o.AddComponent<RigidBody>();
+            body.isKinematic = true;
+            body.mass = Math.Clamp(piece.Volume * block.Material.Density, 0.05f, 50f);
+            var collider = o.AddComponent<MeshCollider>();
+            collider.convex = true;
+            collider.material = block.Material.Physics;
+            o.AddComponent<BuildingPart>();
+            if (index % PiecesPerStage == PiecesPerStage - 1) yield return null;
         }
     }
 

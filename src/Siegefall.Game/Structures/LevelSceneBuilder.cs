@@ -14,34 +14,64 @@ public static partial class LevelSceneBuilder
     /// <summary>The layer of boss weak points.</summary>
     public const int WeakPointLayer = Projectile.WeakPointLayer;
 
-    /// <summary>Creates the level's building in the scene being built and returns it.</summary>
+    /// <summary>Pieces a building stage makes before it hands the frame back.</summary>
+    const int PiecesPerStage = 24;
+
+    /// <summary>Creates the level's building in the scene being built, all at once, and returns it.</summary>
     public static Building Build(string name, LevelFile level)
     {
+        Building? building = null;
         using (Runtime.Current.DeferAwake())
-        {
-            var root = new SceneObject(name);
-            root.Transform.Position = new Vector3(level.Position[0], level.Position[1], level.Position[2]);
-            // Thousands of pieces draw as a few merged buffers, each piece moved by its own transform.
-            root.AddComponent<MeshBatch>();
-            Building building = level.Kind == "parking" ? root.AddComponent<Parcking>() : root.AddComponent<Building>();
-            building.isBoss = level.Boss;
-            building.number = level.Number;
-            building.counter = level.Counter;
-            building.m_OuterDestructionPercent = level.OuterDestructionPercent;
-            building.m_InnerDestructionPercent = level.InnerDestructionPercent;
+            SceneDefinition.RunAll(BuildInStages(name, level, b => building = b));
+        return building!;
+    }
 
-            if (level.HasFloors) BuildFloors(root, building, level);
-            else BuildStoreys(root.Transform, building, level, name);
+    /// <summary>
+    /// Creates the level's building a few pieces a stage, for a scene built over several frames:
+    /// the pieces are broken on background threads meanwhile (<see cref="LevelPieces"/>), each piece
+    /// comes with its building part, and the building itself joins last, over its finished floors.
+    /// <paramref name="built"/> hears the building when it is there.
+    /// </summary>
+    public static IEnumerable<object?> BuildInStages(string name, LevelFile level, Action<Building>? built = null)
+    {
+        var pieces = LevelPieces.For(level);
+        var root = new SceneObject(name);
+        root.Transform.Position = new Vector3(level.Position[0], level.Position[1], level.Position[2]);
+        // Thousands of pieces draw as a few merged buffers, each piece moved by its own transform.
+        root.AddComponent<MeshBatch>();
+        var floors = new BuiltFloors();
+        var stages = level.HasFloors ? FloorsInStages(root, level, pieces, floors) : StoreysInStages(root.Transform, level, name, pieces, floors);
+        foreach (var step in stages) yield return step;
+        var cars = new List<Car>();
+        if (level.Kind == "parking")
+            for (int i = 0; i < level.Cars.Count; i++)
+                foreach (var step in CarInStages(root.Transform, level.Cars[i], pieces, i, $"Car{i}", cars)) yield return step;
 
-            if (building is Parcking lot)
-                for (int i = 0; i < level.Cars.Count; i++)
-                    lot.m_Cars.Add(BuildCar(root.Transform, level.Cars[i], level.Seed * 7919 + i, $"Car{i}"));
-            return building;
-        }
+        Building building = level.Kind == "parking" ? root.AddComponent<Parcking>() : root.AddComponent<Building>();
+        building.isBoss = level.Boss;
+        building.number = level.Number;
+        building.counter = level.Counter;
+        building.m_OuterDestructionPercent = level.OuterDestructionPercent;
+        building.m_InnerDestructionPercent = level.InnerDestructionPercent;
+        building.m_OuterFloors = floors.Outer;
+        building.m_InnerFloors = floors.Inner;
+        building.defenceless_1 = floors.Groups[0];
+        building.defenceless_2 = floors.Groups[1];
+        building.defenceless_3 = floors.Groups[2];
+        if (building is Parcking lot) lot.m_Cars.AddRange(cars);
+        if (level.HasFloors && level.Boss) root.AddComponent<WeakPointHint>();
+        built?.Invoke(building);
+    }
+
+    /// <summary>The result of background work, waiting for it stage by stage without holding a frame.</summary>
+    static IEnumerable<object?> Await<T>(Task<T> work, Action<T> take)
+    {
+        while (!work.IsCompleted) yield return work;
+        take(work.GetAwaiter().GetResult());
     }
 
     /// <summary>The older form: storeys of four walls round a slab, from the ground up.</summary>
-    static void BuildStoreys(Transform root, Building building, LevelFile level, string name)
+    static IEnumerable<object?> StoreysInStages(Transform root, LevelFile level, string name, LevelPieces pieces, BuiltFloors floors)
     {
         var wallMaterial = new Material(name + " walls", Color.FromHex(level.OuterColour));
         var slabMaterial = new Material(name + " slabs", Color.FromHex(level.InnerColour));
@@ -53,67 +83,69 @@ public static partial class LevelSceneBuilder
         for (int i = 0; i < level.Storeys.Count; i++)
         {
             var storey = level.Storeys[i];
-            var (o, n) = BuildStorey(root, level, storey, i, y, wallMaterial, slabMaterial, weakMaterial);
-            outer.Add(o);
-            inner.Add(n);
-            var group = storey.Group switch { 0 => building.defenceless_1, 1 => building.defenceless_2, _ => building.defenceless_3 };
-            group.Add(o);
-            group.Add(n);
+            float w = storey.Size[0], h = storey.Size[1], d = storey.Size[2], t = level.WallThickness;
+
+            var outerObject = new SceneObject($"Storey{i}.Outer", root);
+            outerObject.Transform.LocalPosition = new Vector3(0, y, 0);
+            (string, Vector3)[] walls =
+            [
+                ("Front", new Vector3(0, h / 2, -(d - t) / 2)), ("Back", new Vector3(0, h / 2, (d - t) / 2)),
+                ("Left", new Vector3(-(w - t) / 2, h / 2, 0)), ("Right", new Vector3((w - t) / 2, h / 2, 0)),
+            ];
+            for (int k = 0; k < walls.Length; k++)
+                foreach (var step in WallInStages(outerObject.Transform, walls[k].Item1, walls[k].Item2, pieces.StoreyBox(i, k), wallMaterial, Layers.OuterObjects))
+                    yield return step;
+            if (storey.WeakPoint)
+            {
+                // A glowing block set into the front wall; a hit on it sets off the storey's target group.
+                var weak = new SceneObject("WeakPoint", outerObject.Transform) { Layer = WeakPointLayer };
+                float side = MathF.Min(0.8f, MathF.Min(w, h) / 3);
+                weak.Transform.LocalPosition = new Vector3(0, h / 2, -d / 2 - side / 2);
+                weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(side, side, side), "WeakPoint");
+                weak.AddComponent<MeshRenderer>().sharedMaterial = weakMaterial;
+                weak.AddComponent<BossBuild>();
+                weak.AddComponent<WeakPointGlow>();
+            }
+            var outerFloor = outerObject.AddComponent<BuildingFloor>();
+            outerFloor.number = storey.Group;
+
+            var innerObject = new SceneObject($"Storey{i}.Inner", root);
+            innerObject.Transform.LocalPosition = new Vector3(0, y, 0);
+            foreach (var step in WallInStages(innerObject.Transform, "Slab", new Vector3(0, h - t / 2, 0), pieces.StoreyBox(i, 4), slabMaterial, Layers.InnerObjects))
+                yield return step;
+            foreach (var step in WallInStages(innerObject.Transform, "Column", new Vector3(0, (h - t) / 2, 0), pieces.StoreyBox(i, 5), slabMaterial, Layers.InnerObjects))
+                yield return step;
+            var innerFloor = innerObject.AddComponent<BuildingFloor>();
+            innerFloor.number = storey.Group;
+
+            outer.Add(outerFloor);
+            inner.Add(innerFloor);
+            var group = floors.Groups[Math.Clamp(storey.Group, 0, 2)];
+            group.Add(outerFloor);
+            group.Add(innerFloor);
             y += storey.Size[1];
         }
         // The building lists its floors from the top down.
         outer.Reverse();
         inner.Reverse();
-        building.m_OuterFloors = outer.ToArray();
-        building.m_InnerFloors = inner.ToArray();
-
+        floors.Outer = outer.ToArray();
+        floors.Inner = inner.ToArray();
     }
 
-    static (BuildingFloor outer, BuildingFloor inner) BuildStorey(Transform root, LevelFile level, LevelStorey storey, int index,
-        float baseHeight, Material wallMaterial, Material slabMaterial, Material weakMaterial)
-    {
-        float w = storey.Size[0], h = storey.Size[1], d = storey.Size[2], t = level.WallThickness;
-        int seed = level.Seed * 1000 + index * 10;
-
-        var outerObject = new SceneObject($"Storey{index}.Outer", root);
-        outerObject.Transform.LocalPosition = new Vector3(0, baseHeight, 0);
-        Wall(outerObject.Transform, "Front", new Vector3(w, h, t), new Vector3(0, h / 2, -(d - t) / 2), storey.Cells, seed + 1, wallMaterial, Layers.OuterObjects);
-        Wall(outerObject.Transform, "Back", new Vector3(w, h, t), new Vector3(0, h / 2, (d - t) / 2), storey.Cells, seed + 2, wallMaterial, Layers.OuterObjects);
-        Wall(outerObject.Transform, "Left", new Vector3(t, h, d - 2 * t), new Vector3(-(w - t) / 2, h / 2, 0), storey.Cells, seed + 3, wallMaterial, Layers.OuterObjects);
-        Wall(outerObject.Transform, "Right", new Vector3(t, h, d - 2 * t), new Vector3((w - t) / 2, h / 2, 0), storey.Cells, seed + 4, wallMaterial, Layers.OuterObjects);
-        if (storey.WeakPoint)
-        {
-            // A glowing block set into the front wall; a hit on it sets off the storey's target group.
-            var weak = new SceneObject("WeakPoint", outerObject.Transform) { Layer = WeakPointLayer };
-            float side = MathF.Min(0.8f, MathF.Min(w, h) / 3);
-            weak.Transform.LocalPosition = new Vector3(0, h / 2, -d / 2 - side / 2);
-            weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(side, side, side), "WeakPoint");
-            weak.AddComponent<MeshRenderer>().sharedMaterial = weakMaterial;
-            weak.AddComponent<BossBuild>();
-            weak.AddComponent<WeakPointGlow>();
-        }
-        var outerFloor = outerObject.AddComponent<BuildingFloor>();
-        outerFloor.number = storey.Group;
-
-        var innerObject = new SceneObject($"Storey{index}.Inner", root);
-        innerObject.Transform.LocalPosition = new Vector3(0, baseHeight, 0);
-        Wall(innerObject.Transform, "Slab", new Vector3(w - 2 * t, t, d - 2 * t), new Vector3(0, h - t / 2, 0), storey.SlabCells, seed + 5, slabMaterial, Layers.InnerObjects);
-        float column = MathF.Min(t * 1.5f, MathF.Min(w, d) / 4);
-        Wall(innerObject.Transform, "Column", new Vector3(column, h - t, column), new Vector3(0, (h - t) / 2, 0), 2, seed + 6, slabMaterial, Layers.InnerObjects);
-        var innerFloor = innerObject.AddComponent<BuildingFloor>();
-        innerFloor.number = storey.Group;
-        return (outerFloor, innerFloor);
-    }
-
-    /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, broken into chunks that each become a piece.</summary>
-    static void Wall(Transform parent, string name, Vector3 size, Vector3 centre, int cells, int seed, Material material, int layer)
+    /// <summary>A box centred at <paramref name="centre"/>, broken into chunks (in the background) that each become a piece.</summary>
+    static IEnumerable<object?> WallInStages(Transform parent, string name, Vector3 centre, Task<List<FracturePiece>> chunks, Material material, int layer)
     {
         var box = new SceneObject(name, parent);
         box.Transform.LocalPosition = centre;
         var shades = ShadesOf(material);
-        int i = 0;
-        foreach (var piece in VoronoiFracture.Split(size, cells, seed, name))
-            piece.CreateObject(box.Transform, shades[i++ % shades.Length], layer);
+        List<FracturePiece> made = [];
+        foreach (var step in Await(chunks, c => made = c)) yield return step;
+        for (int i = 0; i < made.Count; i++)
+        {
+            var o = made[i].CreateObject(box.Transform, shades[i % shades.Length], layer);
+            o.AddComponent<BuildingPart>();
+            if (i % PiecesPerStage == PiecesPerStage - 1) yield return null;
+        }
     }
 
     // Keyed weakly: a level's materials and their shades go when the level scene goes.
@@ -135,18 +167,19 @@ public static partial class LevelSceneBuilder
         });
     }
 
-    static Car BuildCar(Transform root, LevelCar spec, int seed, string name)
+    static IEnumerable<object?> CarInStages(Transform root, LevelCar spec, LevelPieces pieces, int index, string name, List<Car> cars)
     {
         var material = new Material(name, Color.FromHex(spec.Colour));
-        float w = spec.Size[0], h = spec.Size[1], l = spec.Size[2];
+        float h = spec.Size[1], l = spec.Size[2];
         var carObject = new SceneObject(name, root);
         carObject.Transform.LocalPosition = new Vector3(spec.Position[0], 0, spec.Position[1]);
         carObject.Transform.LocalEulerAngles = new Vector3(0, spec.Yaw, 0);
-        Wall(carObject.Transform, "Body", new Vector3(w, h, l), new Vector3(0, h / 2, 0), spec.Cells, seed, material, Layers.OuterObjects);
-        Wall(carObject.Transform, "Cabin", new Vector3(w * 0.85f, h * 0.7f, l * 0.5f), new Vector3(0, h + h * 0.35f, -l * 0.05f),
-            Math.Max(1, spec.Cells / 2), seed + 1, material, Layers.OuterObjects);
+        foreach (var step in WallInStages(carObject.Transform, "Body", new Vector3(0, h / 2, 0), pieces.CarBox(index, 0), material, Layers.OuterObjects))
+            yield return step;
+        foreach (var step in WallInStages(carObject.Transform, "Cabin", new Vector3(0, h + h * 0.35f, -l * 0.05f), pieces.CarBox(index, 1), material, Layers.OuterObjects))
+            yield return step;
         var car = carObject.AddComponent<Car>();
         car.mask = LayerMask.GetMask(Layers.Ground, Layers.OuterObjects, Layers.InnerObjects);
-        return car;
+        cars.Add(car);
     }
 }

@@ -8,7 +8,11 @@ public static class LevelScenes
     /// <summary>A scene definition per level file of the source (by default the built-in and the player's levels).</summary>
     public static List<SceneDefinition> FromLibrary(LevelSource? source = null) => FromLevels(LevelLibrary.Load(source));
 
-    /// <summary>A scene definition per level; each builds that level's building, placed where the main camera frames it whole.</summary>
+    /// <summary>
+    /// A scene definition per level; each builds that level's building (a few pieces a frame when
+    /// loaded in the background), placed where the main camera frames it whole.
+    /// </summary>
     public static List<SceneDefinition> FromLevels(IEnumerable<(string Name, LevelFile Level)> levels) =>
-        levels.Select(l => new SceneDefinition(l.Name, _ => LevelFraming.Frame(LevelSceneBuilder.Build(l.Name, l.Level)))).ToList();
+        levels.Select(l => SceneDefinition.InStages(l.Name,
+            _ => LevelSceneBuilder.BuildInStages(l.Name, l.Level, building => LevelFraming.Frame(building)))).ToList();
 }

@@ -79,7 +79,8 @@ public sealed class FlowFixture : IDisposable
     /// <summary>Steps until the level scene has loaded.</summary>
     public FlowFixture StepUntilLoaded()
     {
-        Assert.True(Host.StepUntil(() => Controller.LevelsController.LevelWasLoaded, 20), "the level scene did not load");
+        // A level is built a few pieces a frame: a big one takes a few seconds on a busy machine.
+        Assert.True(Host.StepUntil(() => Controller.LevelsController.LevelWasLoaded, 1200), "the level scene did not load");
         return this;
     }
 
