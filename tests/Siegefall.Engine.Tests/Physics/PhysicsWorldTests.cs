@@ -26,6 +26,51 @@ public class PhysicsWorldTests
         finally { host.Quit(); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_load_takes_the_old_scenes_bodies_out_at_once_and_the_new_ones_simulate(bool keepOne)
+    {
+        PhysicsWorld.MultiThreaded = false;
+        using var host = new TestHost(frameTime: 0.02f);
+        void Yard(string name, float x)
+        {
+            var floor = new SceneObject(name + " floor") { Layer = 11 };
+            floor.Transform.Position = new Vector3(x, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 6f);
+            for (int i = 0; i < 40; i++)
+            {
+                var box = new SceneObject($"{name} box {i}");
+                box.Transform.Position = new Vector3(x + i % 5 - 2f, 0.5f + i / 5, 0f);
+                box.AddComponent<RigidBody>();
+                box.AddComponent<BoxCollider>();
+            }
+        }
+        host.Runtime.Scenes.SetBuildList([new SceneDefinition("Old", _ => Yard("Old", 0f)), new SceneDefinition("New", _ => Yard("New", 20f))]);
+        host.LoadScene("Old");
+        if (keepOne)
+        {
+            var kept = new SceneObject("Kept");
+            kept.Transform.Position = new Vector3(-20f, 5f, 0f);
+            kept.AddComponent<BoxCollider>();
+            kept.KeepAcrossLoads();
+        }
+        host.Step(20);
+        var world = PhysicsWorld.Of(host.Runtime);
+        Assert.Equal(41 + (keepOne ? 1 : 0), world.BodyCount);
+
+        host.Runtime.Scenes.Load("New");
+        host.Step();
+        Assert.Equal(41 + (keepOne ? 1 : 0), world.BodyCount);
+        Assert.False(Siegefall.Engine.Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out _));
+        Assert.Equal(keepOne, Siegefall.Engine.Physics.Raycast(new Vector3(-20f, 20f, 0f), -Vector3.UnitY, out _));
+        host.Step(100);
+        var top = SceneObject.Find("New box 39")!;
+        Assert.InRange(top.Transform.Position.Y, 0.3f, 8.6f); // the new stack stands on its floor, nothing left of the old
+        Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(20f, 20f, 0f), -Vector3.UnitY, out var hit));
+        Assert.StartsWith("New", hit.Collider!.SceneObject.Name, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Step_time_is_counted_in_the_run_statistics()
     {
