@@ -11,10 +11,11 @@ namespace Siegefall.Game;
 /// </summary>
 public sealed class LevelPieces
 {
-    /// <summary>Levels whose pieces are kept (the one being played and the one before).</summary>
+    /// <summary>Levels whose pieces a runtime keeps (the one being played and the one before).</summary>
     const int Kept = 2;
 
-    static readonly List<(LevelFile Level, LevelPieces Pieces)> recent = new();
+    /// <summary>The levels built last in each runtime, oldest first.</summary>
+    static readonly RuntimeLocal<List<(LevelFile Level, LevelPieces Pieces)>> built = new(static () => new());
 
     readonly LevelFile level;
     readonly Task<List<ElementPiece>>[][] outer, inner;
@@ -31,9 +32,10 @@ public sealed class LevelPieces
         cars = level.Kind == "parking" ? level.Cars.Select((c, i) => CarBoxes(c, level.Seed * 7919 + i)).ToArray() : [];
     }
 
-    /// <summary>The pieces of a level: the kept ones, or new ones whose work starts now.</summary>
+    /// <summary>The pieces of a level: the ones this runtime kept, or new ones whose work starts now.</summary>
     public static LevelPieces For(LevelFile level)
     {
+        var recent = built.Value;
         lock (recent)
         {
             int at = recent.FindIndex(r => ReferenceEquals(r.Level, level));

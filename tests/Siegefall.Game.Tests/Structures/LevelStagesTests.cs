@@ -19,22 +19,20 @@ public class LevelStagesTests
     public void A_level_loaded_over_frames_is_the_level_built_at_once_and_a_reload_takes_the_same_pieces(string name)
     {
         var level = LevelLibrary.Load().Single(l => l.Name == name).Level;
-        List<(string Path, Vector3 Position, Mesh? Mesh, bool Part, bool Asleep)> atOnce;
-        using (var host = new TestHost())
-        {
-            var building = LevelSceneBuilder.Build(name, level);
-            host.Step(3);
-            atOnce = Pieces(building);
-        }
+        using var host = new TestHost();
+        var building = LevelSceneBuilder.Build(name, level);
+        host.Step(3);
+        var atOnce = Pieces(building);
 
-        using var staged = new TestHost();
-        staged.Runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => { }), .. LevelScenes.FromLevels([(name, level)])]);
-        staged.LoadScene("MainScene");
-        var op = staged.Runtime.Scenes.LoadAdditiveAsync(1);
-        staged.Step();
+        // Loaded again in the same game, as a restart does: in the background, a few pieces a frame.
+        host.Runtime.Scenes.SetBuildList([new SceneDefinition("MainScene", _ => { }), .. LevelScenes.FromLevels([(name, level)])]);
+        host.LoadScene("MainScene");
+        Assert.True(building.IsDestroyed);
+        var op = host.Runtime.Scenes.LoadAdditiveAsync(1);
+        host.Step();
         Assert.False(op.IsDone); // a few pieces a frame
-        Assert.True(staged.StepUntil(() => op.IsDone, 600));
-        staged.Step(3);
+        Assert.True(host.StepUntil(() => op.IsDone, 600));
+        host.Step(3);
         var building2 = Building.Instance!;
         Assert.Equal(name, building2.Name);
         var overFrames = Pieces(building2);
