@@ -60,14 +60,20 @@ public class StagedSceneTests
     [Fact]
     public void Repeatable_stages_take_a_fixed_number_a_frame_and_wait_for_the_work_in_place()
     {
-        var work = Task.Delay(50);
+        var gate = new TaskCompletionSource();
         var log = new List<string>();
-        using var host = Host(work, log, repeatable: true);
+        using var host = Host(gate.Task, log, repeatable: true);
         var op = host.Runtime.Scenes.LoadAdditiveAsync(1);
+        host.Step(2);
+        Assert.Equal(["first"], log); // one stage a frame: the second frame's stage found the work going
+        // The work ends while the third frame waits for it in place; that frame goes on with the next stage.
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            gate.SetResult();
+        });
         host.Step();
-        Assert.Equal(["first"], log);
-        host.Step();
-        Assert.True(work.IsCompleted);
+        Assert.True(gate.Task.IsCompleted);
         Assert.Equal(["first", "second"], log);
         host.Step(2);
         Assert.True(op.IsDone);
