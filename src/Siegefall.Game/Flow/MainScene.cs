@@ -75,7 +75,7 @@ public static class MainScene
             PlayerNoticeUIBuilder.Build();
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
-            MainSceneFeedback.Build(cameraObject, ui.m_Joystick);
+            MainSceneFeedback.Build(cameraObject, ui.m_Joystick, canvas);
             MainSceneScreens.Finish();
 
             root.AddComponent<LevelLossWatch>();

@@ -69,6 +69,7 @@ public static class PictureLibrary
         list.Add(new("JoystickRing", 256, 256, JoystickPictures.Ring));
         list.Add(new("JoystickKnob", 256, 256, JoystickPictures.Knob));
         list.Add(new("Puff", 256, 256, EffectPictures.Puff));
+        list.Add(new("ShotMarker", 256, 256, MarkerPictures.Shot));
         list.Add(new("CheckOn", 256, 256, c => CheckBoxPictures.Box(c, true)));
         list.Add(new("CheckOff", 256, 256, c => CheckBoxPictures.Box(c, false)));
         return list.ToDictionary(r => r.Name, StringComparer.Ordinal);
