@@ -30,9 +30,18 @@ public sealed class DevPose : Component, IInputSource
     public static int LevelFor(string pose) => pose switch
     {
         "unlock" => 3,
-        "boss-aim" => 4,
+        "boss-aim" => FirstBossLevel(),
         _ => 1,
     };
+
+    /// <summary>The first level whose building is a boss building, by the level files (1 without one).</summary>
+    static int FirstBossLevel()
+    {
+        var levels = LevelLibrary.Load();
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Level.Boss) return i + 1;
+        return 1;
+    }
 
     /// <summary>The pose to take.</summary>
     public string pose = "hud";
@@ -92,8 +101,9 @@ public sealed class DevPose : Component, IInputSource
                 break;
             case "boss-aim":
                 // The press starts the level (and the banner) and aims at once.
-                yield return Hold(new Vector2(0.5f, 0.66f), new Vector2(0.47f, 0.71f));
-                settle = 25;
+                // Shot while the banner still shows (it goes within two seconds).
+                yield return Hold(new Vector2(0.5f, 0.66f), new Vector2(0.47f, 0.71f), steps: 6);
+                settle = 4;
                 break;
             case "shop":
                 controller.GameUI.CannonShopUI?.OpenShopButtonClick();
@@ -165,14 +175,14 @@ public sealed class DevPose : Component, IInputSource
     }
 
     /// <summary>Presses at one point and drags to another (shares of the screen), then holds.</summary>
-    IEnumerator Hold(Vector2 from, Vector2 to)
+    IEnumerator Hold(Vector2 from, Vector2 to, int steps = 20)
     {
         pointer = from * Screen;
         pointerDown = true;
-        for (int i = 1; i <= 20; i++)
+        for (int i = 1; i <= steps; i++)
         {
             yield return null;
-            pointer = Vector2.Lerp(from, to, i / 20f) * Screen;
+            pointer = Vector2.Lerp(from, to, (float)i / steps) * Screen;
         }
     }
 

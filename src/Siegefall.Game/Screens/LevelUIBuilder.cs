@@ -62,9 +62,9 @@ public static class LevelUIBuilder
     {
         // A red ribbon behind the text; the text itself turns white and fades as the pop-up plays.
         // High in the sky under the HUD, clear of the building and of the aim while the player aims.
-        var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 620f), new Vector2(820f, 150f));
+        var ribbon = Image(parent!, "BossLevelPopUp", "ButtonRed", new Vector2(0f, 678f), new Vector2(760f, 112f));
         ribbon.PreserveAspect = false;
-        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", TextSize.Banner * 0.85f, Vector2.Zero, new Vector2(820f, 150f), new Color(1f, 1f, 1f, 0f));
+        var label = Label(ribbon.Transform, "BossLevelText", "BOSS LEVEL", TextSize.Figure, Vector2.Zero, new Vector2(760f, 112f), new Color(1f, 1f, 1f, 0f));
         var popUp = ribbon.SceneObject.AddComponent<PopUpTextAnimation>();
         popUp.m_DisplayText = label;
         popUp.m_Text = "BOSS LEVEL";

@@ -32,39 +32,39 @@ public static class MaterialSounds
         {
             s.Add(new NoiseSource(71).LowPass(1200, 300, 0.2f), Envelope.Hit(0.09f), 1.0f);
             Grit(s, 72, 6, 0.02f, 0.25f, 2400, 0.35f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakBrick", 0.3f, false, s =>
         {
             s.Add(new NoiseSource(73).BandPass(1100, 500, 0.15f, 1.2f), Envelope.Hit(0.07f), 1.0f);
             Grit(s, 74, 7, 0.01f, 0.22f, 2800, 0.35f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakWood", 0.35f, false, s =>
         {
             s.Add(new Oscillator(Waveform.Triangle, 260, 140, 0.12f), Envelope.Hit(0.05f), 0.4f);
             s.Add(new NoiseSource(75).BandPass(700, 400, 0.2f, 3f), Envelope.Hit(0.08f), 1.0f);
             Grit(s, 76, 5, 0.01f, 0.25f, 1500, 0.4f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakGlass", 0.45f, false, s =>
         {
             s.Add(new NoiseSource(77).HighPass(3000), Envelope.Hit(0.05f, 0.0005f), 0.7f);
             Grit(s, 78, 16, 0.0f, 0.4f, 5500, 0.45f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakIce", 0.35f, false, s =>
         {
             s.Add(new NoiseSource(79).BandPass(2600, 1200, 0.2f, 2f), Envelope.Hit(0.06f), 0.8f);
             Grit(s, 80, 10, 0.0f, 0.3f, 4200, 0.35f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakConcrete", 0.4f, false, s =>
         {
             s.Add(new NoiseSource(81).LowPass(700, 200, 0.3f), Envelope.Hit(0.12f), 1.2f);
             Grit(s, 82, 6, 0.03f, 0.3f, 2000, 0.3f);
-        });
+        }, SoundLevels.DebrisLarge);
         yield return new("BreakMetal", 0.4f, false, s =>
         {
             foreach (var (f, decay, gain) in new[] { (610f, 0.15f, 0.4f), (1480f, 0.1f, 0.3f) })
                 s.Add(new Oscillator(Waveform.Sine, f), Envelope.Hit(decay, 0.001f), gain);
             s.Add(new NoiseSource(83).BandPass(2500, q: 1.5f), Envelope.Hit(0.03f), 0.5f);
-        });
+        }, SoundLevels.DebrisLarge);
     }
 
     /// <summary>Tiny seeded bursts of filtered noise: grit, splinters, shards.</summary>

@@ -9,8 +9,25 @@ public static class DebrisMaterials
     /// <summary>Pieces at least this many cubic metres count as large.</summary>
     public const float LargeVolume = 0.35f;
 
-    /// <summary>The material by the name of the piece's material (stone when nothing else fits).</summary>
-    public static DebrisMaterial Of(BuildingPart part) => Of(part.meshRenderer?.sharedMaterial?.name);
+    /// <summary>
+    /// The material of a piece: the level's own material when the level file names one, else what
+    /// the name of its look suggests (stone when nothing else fits).
+    /// </summary>
+    public static DebrisMaterial Of(BuildingPart part)
+    {
+        if (Building.Instance?.GetComponent<LevelMaterialSounds>()?.MaterialOf(part.SceneObject) is { } level)
+            return OfLevelMaterial(level.Name);
+        return Of(part.meshRenderer?.sharedMaterial?.name);
+    }
+
+    /// <summary>The debris kind of a level file's material ("stone", "brick", "wood", "glass", "ice", "concrete", "metal").</summary>
+    public static DebrisMaterial OfLevelMaterial(string name) => name switch
+    {
+        "wood" => DebrisMaterial.Wood,
+        "metal" => DebrisMaterial.Metal,
+        "glass" or "ice" => DebrisMaterial.Glass,
+        _ => DebrisMaterial.Stone,
+    };
 
     /// <summary>The material a material name suggests.</summary>
     public static DebrisMaterial Of(string? materialName)

@@ -118,8 +118,8 @@ public sealed class ImpactFeedback : Component
             if (part.IsDestroyed && part.SceneObject.IsDestroyed) continue;
             bool large = DebrisMaterials.VolumeOf(part) >= DebrisMaterials.LargeVolume;
             var at = part.Transform.Position;
+            // The break itself sounds through the level's material (its break sound); the debris sounds come on landing.
             Spot(at, large ? 12 : 6, large ? 6 : 3, DebrisMaterials.ColourOf(part));
-            voices?.Play(DebrisMaterials.Of(part), large, large ? 0.8f : 0.5f);
         }
         foreach (var part in freed)
         {
