@@ -28,9 +28,11 @@ public static class CommandLine
           --dev                development shortcuts
           --pose NAME          (development) bring the game into one state and hold it, for
                                screenshots: press, big-hit, win, unlock, shop, hud, boss-aim,
-                               settings, debug-log; it starts at the pose's level unless --level says,
-                               and without --frames the run ends (and --screenshot shoots) once
-                               the state has settled
+                               settings, debug-log, aim-sky, aim-sky-shot, aim-ground,
+                               aim-ground-shot (an aim held, then fired and held still as the
+                               shot lands, arc and marker left on); it starts at the pose's
+                               level unless --level says, and without --frames the run ends
+                               (and --screenshot shoots) once the state has settled
           --sandbox            open the physics sandbox instead of the game
           --export-assets DIR  write every generated picture (PNG) and sound (WAV) into DIR
           --help               show this text

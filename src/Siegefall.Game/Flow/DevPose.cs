@@ -24,6 +24,10 @@ public sealed class DevPose : Component, IInputSource
         ["boss-aim"] = "a boss level aimed at while its banner shows",
         ["settings"] = "the pause card with every setting",
         ["debug-log"] = "play started with the F1 debug log shown over it",
+        ["aim-sky"] = "the weapon aimed at the sky and held: the arc down to the marker where the lob comes down",
+        ["aim-sky-shot"] = "that aim fired and held still just after the shot first touches, its arc and marker left on",
+        ["aim-ground"] = "the weapon aimed at the ground before the building and held: the arc and the marker",
+        ["aim-ground-shot"] = "that aim fired and held still just after the shot first touches, its arc and marker left on",
     };
 
     /// <summary>The level a pose starts at when none is asked for.</summary>
@@ -55,6 +59,10 @@ public sealed class DevPose : Component, IInputSource
     IInputSource? inner;
     bool pointerDown;
     Vector2 pointer;
+
+    /// <summary>The shot being followed to its touch, and where it was at the start of the last physics step.</summary>
+    Projectile? m_Followed;
+    Vector3 m_FollowedAt;
 
     protected override void Awake()
     {
@@ -108,6 +116,18 @@ public sealed class DevPose : Component, IInputSource
             case "shop":
                 controller.GameUI.CannonShopUI?.OpenShopButtonClick();
                 settle = 60;
+                break;
+            case "aim-sky":
+            case "aim-ground":
+            case "aim-sky-shot":
+            case "aim-ground-shot":
+                // The knob pulled all the way down and aside tilts the throw up to the sky past the building; a little up lays it on the ground before the building.
+                bool sky = pose.StartsWith("aim-sky", StringComparison.Ordinal);
+                yield return HoldDeflected(new Vector2(0.5f, 0.62f), sky ? new Vector2(0.3f, -1f) : new Vector2(-0.03f, 0.3f));
+                // Let the weapon turn onto the aim.
+                yield return Frames(60);
+                if (pose.EndsWith("-shot", StringComparison.Ordinal)) yield return FireAndHoldStill();
+                settle = 10;
                 break;
             case "settings":
                 controller.GameUI.m_SettingsUI?.OnClickOnSettings();
@@ -172,6 +192,71 @@ public sealed class DevPose : Component, IInputSource
         if (!fire && ammo is not null) ammo.Value = kept;
         // The out-of-ammunition popup of that release is not part of the pose.
         yield return Frames(60);
+    }
+
+    /// <summary>
+    /// Lets go of a held aim, so the weapon fires, and stops the game's time a few frames after the shot
+    /// first touches something; the aim's arc and marker, as they were when the shot left, are put back
+    /// on (the rack's input goes off so the weapon does not hide them again).
+    /// </summary>
+    IEnumerator FireAndHoldStill()
+    {
+        var rack = GameController.Instance?.GameManager.CannonsContainer;
+        if (rack?.SelectedCannon is not { } cannon) yield break;
+        var before = new HashSet<Projectile>(SceneObject.FindObjectsOfType<Projectile>());
+        pointerDown = false;
+        Projectile? shot = null;
+        Mesh? mesh = null;
+        Material? material = null;
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            yield return null;
+            shot ??= SceneObject.FindObjectsOfType<Projectile>().FirstOrDefault(p => !before.Contains(p));
+            if (shot is null) continue;
+            m_Followed = shot;
+            if (shot.IsDestroyed || shot.SceneObject.IsDestroyed || !shot.IsPending) break;
+            mesh ??= shot.SceneObject.GetComponent<MeshFilter>()?.sharedMesh;
+            material ??= shot.SceneObject.GetComponent<MeshRenderer>()?.sharedMaterial;
+        }
+        m_Followed = null;
+        // A shot that is gone at its touch (by the end of that frame) leaves a still copy where it was on the step before.
+        yield return null;
+        if (shot is { } gone && (gone.IsDestroyed || gone.SceneObject.IsDestroyed) && mesh is not null)
+        {
+            var ghost = new SceneObject("LandedShot");
+            ghost.Transform.Position = m_FollowedAt;
+            ghost.AddComponent<MeshFilter>().sharedMesh = mesh;
+            ghost.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+        yield return Frames(3);
+        rack.ToggleInput(false);
+        cannon.m_Aim.SceneObject.SetActive(true);
+        cannon.m_Cursor.SetActive(true);
+        GameTime.TimeScale = 0f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (m_Followed is { IsDestroyed: false, IsPending: true } shot && !shot.SceneObject.IsDestroyed) m_FollowedAt = shot.Transform.Position;
+    }
+
+    /// <summary>Presses at a share of the screen and drags the joystick's knob to a deflection (up positive), then holds.</summary>
+    IEnumerator HoldDeflected(Vector2 at, Vector2 deflection)
+    {
+        var from = at * Screen;
+        pointer = from;
+        pointerDown = true;
+        yield return null;
+        yield return null;
+        float radius = 75f;
+        if (GameController.Instance?.GameUI.Joystick?.Background is { } ring)
+            radius = ring.Rect.Width * 0.5f * MathF.Abs(ring.Transform.LossyScale.X);
+        var to = from + new Vector2(deflection.X, -deflection.Y) * radius;
+        for (int i = 1; i <= 20; i++)
+        {
+            yield return null;
+            pointer = Vector2.Lerp(from, to, i / 20f);
+        }
     }
 
     /// <summary>Presses at one point and drags to another (shares of the screen), then holds.</summary>
