@@ -215,7 +215,7 @@ public sealed class Autoplayer : Component, IInputSource
     }
 
     /// <summary>One shot: press, drag until the aim rests on the target (or any standing part), release.</summary>
-    IEnumerator AimAndFire(Cannon cannon, BuildingPart target)
+    IEnumerator AimAndFire(Cannon cannon, AimTarget target)
     {
         var screen = new Vector2(SceneObject.Runtime.ScreenWidth, SceneObject.Runtime.ScreenHeight);
         var press = new Vector2(screen.X * 0.5f, screen.Y * 0.64f);
@@ -230,19 +230,23 @@ public sealed class Autoplayer : Component, IInputSource
         {
             yield return null;
             held += GameTime.DeltaTime;
-            if (target.IsCollapsed || target.IsDestroyed) break;
+            if (target.Gone) break;
             var hit = cannon.m_Hit;
-            bool onBuilding = hit.SceneObject?.GetComponent<BuildingPart>() is { IsCollapsed: false };
+            bool onBuilding = target.Part is null
+                ? hit.SceneObject == target.Object
+                : hit.SceneObject?.GetComponent<BuildingPart>() is { IsCollapsed: false };
             if (Camera.Main is { } camera)
             {
                 var want = camera.WorldToScreenPoint(target.Transform.Position);
-                if (hit.Collider is null)
+                if (!float.IsFinite(hit.Point.X) || !float.IsFinite(hit.Point.Y) || !float.IsFinite(hit.Point.Z))
                 {
-                    // The aim misses everything (it points at the sky): tilt down.
+                    // No aim point at all: tilt down.
                     deflection.Y = Math.Clamp(deflection.Y + 0.02f, -1f, 1f);
                 }
                 else
                 {
+                    // A miss still aims somewhere (the ground it meets, or the farthest reach), so the
+                    // marker's place on screen steers the aim towards the target as a hit does.
                     var have = camera.WorldToScreenPoint(hit.Point);
                     float dx = want.X - have.X, dy = want.Y - have.Y;
                     if (held >= minAimSeconds && onBuilding && dx * dx + dy * dy <= onTargetPixels * onTargetPixels) break;
@@ -259,13 +263,23 @@ public sealed class Autoplayer : Component, IInputSource
         yield return null;
     }
 
-    /// <summary>The standing part to aim at: one of the lowest still standing, so what stands above it falls too.</summary>
-    static BuildingPart? PickTarget(Building building)
+    /// <summary>
+    /// What to aim at: a boss's glowing weak point whose group still stands (each hit brings a whole
+    /// group down), else one of the lowest standing parts, so what stands above it falls too.
+    /// </summary>
+    static AimTarget? PickTarget(Building building)
     {
-        // A boss's glowing weak points come first: each hit brings a whole group down.
-        if (building.isBoss
-            && building.BuildingParts.FirstOrDefault(p => p.SceneObject.Layer == Projectile.WeakPointLayer && !p.IsDestroyed && !p.IsCollapsed) is { } weak)
-            return weak;
+        if (building.isBoss)
+        {
+            foreach (var weak in building.GetComponentsInChildren<BossBuild>())
+            {
+                int group = weak.Transform.Parent?.SceneObject.GetComponent<BuildingFloor>()?.number ?? -1;
+                bool groupStands = group >= 0 && group < building.parts.Count
+                    && building.parts[group].Any(p => !p.IsDestroyed && !p.IsCollapsed);
+                if (groupStands && !weak.IsDestroyed && weak.SceneObject.ActiveInHierarchy)
+                    return new AimTarget(weak.SceneObject, null);
+            }
+        }
         var standing = building.BuildingParts
             .Where(p => !p.IsDestroyed && !p.IsCollapsed && p.SceneObject.ActiveInHierarchy)
             .OrderBy(p => p.SceneObject.Layer == Layers.OuterObjects ? 0 : 1)
@@ -273,6 +287,16 @@ public sealed class Autoplayer : Component, IInputSource
             .ToList();
         if (standing.Count == 0) return null;
         int low = Math.Max(1, standing.Count / 3);
-        return standing[GameRandom.Range(0, low)];
+        var part = standing[GameRandom.Range(0, low)];
+        return new AimTarget(part.SceneObject, part);
+    }
+
+    /// <summary>A shot's mark: a standing part, or a weak point (no part) that is hit only on itself.</summary>
+    readonly record struct AimTarget(SceneObject Object, BuildingPart? Part)
+    {
+        public Transform Transform => Object.Transform;
+
+        /// <summary>The mark came down or went away, so the aim stops following it.</summary>
+        public bool Gone => Part is { } p ? p.IsCollapsed || p.IsDestroyed : Object.IsDestroyed || !Object.ActiveInHierarchy;
     }
 }

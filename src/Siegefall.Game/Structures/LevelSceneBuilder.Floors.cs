@@ -101,6 +101,8 @@ public static partial class LevelSceneBuilder
         var weak = new SceneObject("WeakPoint", floor) { Layer = WeakPointLayer };
         weak.Transform.LocalPosition = at;
         weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(WeakPointSize), "WeakPoint");
+        // A static box of its own, so a shot can strike the mark itself.
+        weak.AddComponent<BoxCollider>().size = new Vector3(WeakPointSize);
         weak.AddComponent<MeshRenderer>().sharedMaterial = material;
         weak.AddComponent<BossBuild>();
         weak.AddComponent<WeakPointGlow>();

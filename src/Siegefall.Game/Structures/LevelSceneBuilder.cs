@@ -102,6 +102,8 @@ public static partial class LevelSceneBuilder
                 float side = MathF.Min(0.8f, MathF.Min(w, h) / 3);
                 weak.Transform.LocalPosition = new Vector3(0, h / 2, -d / 2 - side / 2);
                 weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(side, side, side), "WeakPoint");
+                // A static box of its own, so a shot can strike the mark itself.
+                weak.AddComponent<BoxCollider>().size = new Vector3(side, side, side);
                 weak.AddComponent<MeshRenderer>().sharedMaterial = weakMaterial;
                 weak.AddComponent<BossBuild>();
                 weak.AddComponent<WeakPointGlow>();
