@@ -276,7 +276,7 @@ public sealed class Autoplayer : Component, IInputSource
                 int group = weak.Transform.Parent?.SceneObject.GetComponent<BuildingFloor>()?.number ?? -1;
                 bool groupStands = group >= 0 && group < building.parts.Count
                     && building.parts[group].Any(p => !p.IsDestroyed && !p.IsCollapsed);
-                if (groupStands && !weak.IsDestroyed && weak.SceneObject.ActiveInHierarchy)
+                if (groupStands && !weak.IsDestroyed && weak.SceneObject.ActiveInHierarchy && weak.SceneObject.Layer == Projectile.WeakPointLayer)
                     return new AimTarget(weak.SceneObject, null);
             }
         }
