@@ -101,6 +101,8 @@ public sealed class DevPose : Component, IInputSource
         while (!controller.LevelsController.LevelWasLoaded) yield return null;
         // Let the loading screen open.
         yield return Frames(60);
+        // A fresh save has no coins; the counters are shown with a few digits in them.
+        if (pose is "hud" or "shop" && SLS.Data.Game.Money.Value == 0) SLS.Data.Game.Money.Value = 1250;
         int settle = 30;
         switch (pose)
         {
