@@ -31,6 +31,7 @@ public static class WindowHost
         DisplayLossHandler.Install(() => { if (!runtime.HasQuit) runtime.Quit(); });
         Application.Platform = RuntimePlatform.Other;
         DesktopUrlHandler.Install();
+        GamepadMappings.Apply();
         var frameLoop = new WindowFrame(runtime);
         if (options.InputScript is { } script) InputScript.Install(script, runtime);
         return frameLoop;

@@ -55,6 +55,21 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Polled at the start of every frame to fill <see cref="Input"/>.</summary>
     public IInputSource? InputSource { get; set; }
 
+    readonly List<IInputSource> inputOverlays = new();
+
+    /// <summary>
+    /// Adds a source polled after <see cref="InputSource"/> each frame, which may change what it reported
+    /// (the game's keyboard and gamepad aiming moves the pointer as a finger would). The device last used
+    /// is judged before the overlays, from the real input only.
+    /// </summary>
+    public void AddInputOverlay(IInputSource overlay)
+    {
+        if (!inputOverlays.Contains(overlay)) inputOverlays.Add(overlay);
+    }
+
+    /// <summary>Removes an overlay added by <see cref="AddInputOverlay"/>.</summary>
+    public void RemoveInputOverlay(IInputSource overlay) => inputOverlays.Remove(overlay);
+
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
@@ -131,6 +146,8 @@ public sealed partial class Runtime : IDisposable
 
         Input.BeginFrame();
         InputSource?.Poll(Input);
+        Input.EndPoll();
+        for (int i = 0; i < inputOverlays.Count; i++) inputOverlays[i].Poll(Input);
 
         FlushTimedDestroys();
         RunFixedSteps();

@@ -38,6 +38,21 @@ public static class Input
     /// <summary>Whether the key came up this frame.</summary>
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
+    /// <summary>Whether a gamepad is connected.</summary>
+    public static bool PadConnected => S.PadConnected;
+
+    /// <summary>The gamepad's left stick (up positive), zero at rest.</summary>
+    public static Vector2 LeftStick => S.LeftStick;
+
+    /// <summary>Whether the gamepad button is held.</summary>
+    public static bool GetPadButton(PadButton button) => S.GetPadButton(button);
+
+    /// <summary>Whether the gamepad button went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => S.GetPadButtonDown(button);
+
+    /// <summary>The device the player used last (for hints that name its keys or buttons).</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+
     /// <summary>The main camera's ray through a screen point; fails clearly when the scene has no camera.</summary>
     public static Ray MainCameraRay(Vector2 screenPoint) =>
         TryMainCameraRay(screenPoint, out var ray)

@@ -83,6 +83,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (wasArmed && IsInteractable() && groupsAcceptPresses) OnClick.Invoke();
     }
 
+    /// <summary>Presses the button as a click does (the keyboard's Enter, a gamepad's A); false when it takes no press now.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
     protected internal override void OnDisable()
     {
         pointerDown = false;

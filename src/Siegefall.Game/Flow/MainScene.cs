@@ -73,6 +73,7 @@ public static class MainScene
             LoadingScreenBuilder.Build();
             // Over everything: what the player must know about the save (it could not be read, or cannot be written).
             PlayerNoticeUIBuilder.Build();
+            DeviceControlsBuilder.Build(canvas, root);
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick, canvas);

@@ -70,9 +70,10 @@ public sealed class SettingsUI : Component
 
     protected override void Update()
     {
-        // Escape works like the gear, but does not open over something else that stopped the game
+        // Escape (a gamepad's Start) works like the gear, but does not open over something else that stopped the game
         // (an advertisement).
-        if (!Input.GetKeyDown(Key.Escape) || settings is not { } gear || !gear.SceneObject.ActiveInHierarchy) return;
+        bool pause = Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start);
+        if (!pause || settings is not { } gear || !gear.SceneObject.ActiveInHierarchy) return;
         if (settingsOpened || GameTime.TimeScale > 0f) OnClickOnSettings();
     }
 

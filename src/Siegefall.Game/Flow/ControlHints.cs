@@ -1,0 +1,37 @@
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// One line at the foot of the screen that names the controls of the device the player used last:
+/// the keys, or the gamepad's buttons, for aiming during play and for choosing on a screen. Nothing is
+/// shown while the mouse or a touch is in use: the tutorial's hand shows those.
+/// </summary>
+public sealed class ControlHints : Component
+{
+    public const string KeyboardPlay = "Arrows/WASD aim   Space fire   1-9, Tab weapon   R restart   Esc pause";
+    public const string KeyboardScreen = "Arrows choose   Enter press   Esc pause";
+    public const string GamepadPlay = "Left stick aim   A fire   LB/RB weapon   Start pause";
+    public const string GamepadScreen = "D-pad choose   A press   Start pause";
+
+    internal DeviceControls? m_Controls;
+    internal Label? m_Text;
+    internal SceneObject? m_Backing;
+
+    /// <summary>The line shown now, or null when none is.</summary>
+    public string? Shown { get; private set; }
+
+    protected override void Update()
+    {
+        bool onScreen = m_Controls?.OnScreen ?? false;
+        Shown = Input.LastDevice switch
+        {
+            InputDevice.Keyboard => onScreen ? KeyboardScreen : KeyboardPlay,
+            InputDevice.Gamepad => onScreen ? GamepadScreen : GamepadPlay,
+            _ => null,
+        };
+        m_Backing?.SetActive(Shown is not null);
+        if (Shown is not null && m_Text is not null) m_Text.Text = Shown;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Siegefall.Engine;
+using Siegefall.Engine.UI;
+
+namespace Siegefall.Game;
+
+/// <summary>
+/// The frame around the button the keyboard or gamepad will press, with the key that presses it at
+/// its corner. It is laid over the focused button's place on screen every frame, above every screen,
+/// and shows only while a screen is up and the player last used the keyboard or a gamepad.
+/// </summary>
+public sealed class FocusFrame : Component
+{
+    /// <summary>Canvas units the frame stands out around its button.</summary>
+    public const float k_Margin = 14f;
+
+    internal DeviceControls? m_Controls;
+    internal RectTransform? m_Frame;
+    internal Label? m_KeyLabel;
+
+    /// <summary>The button the frame shows around now, or null when it is hidden.</summary>
+    public Button? Target { get; private set; }
+
+    protected override void Update()
+    {
+        var device = Input.LastDevice;
+        Target = device == InputDevice.Mouse ? null : m_Controls?.Focused;
+        if (m_Frame is not { IsDestroyed: false } frame) return;
+        frame.SceneObject.SetActive(Target is not null);
+        if (Target is null) return;
+
+        var rect = RectTransform.Of(Target.SceneObject).GetScreenRect();
+        float pixelsPerUnit = MathF.Abs(frame.Transform.LossyScale.X);
+        if (pixelsPerUnit <= 0f) return;
+        frame.Transform.Position = Canvas.ScreenToWorldPoint(rect.Center, SceneObject.Runtime.ScreenHeight);
+        frame.SizeDelta = rect.Size / pixelsPerUnit + new Vector2(2f * k_Margin, 2f * k_Margin);
+        if (m_KeyLabel is not null) m_KeyLabel.Text = device == InputDevice.Gamepad ? "A" : "Enter";
+    }
+}
