@@ -6,8 +6,9 @@ using Siegefall.Game;
 namespace Siegefall.Bench;
 
 /// <summary>
-/// The weapons: building the rack of every weapon, and a frame of aiming the catapult (joystick turn,
-/// aiming ray, 50 preview points along the arc) against an idle frame of the same scene, side by side.
+/// The weapons: building the rack of every weapon, and a frame of the real main scene at level 1
+/// while the player aims (joystick turn, aiming ray, preview points along the arc) against an idle
+/// frame of the same scene, side by side.
 /// </summary>
 public sealed class CannonsSuite : IBenchSuite
 {
@@ -40,22 +41,26 @@ public sealed class CannonsSuite : IBenchSuite
                 host.Step();
             }, runs: 20, warmup: 3), "ms");
 
-            var rack = WeaponTemplates.CreateRack();
-            host.Step();
-            rack.SetJoystick(joystick);
-            var press = new Vector2(270, 700);
+            host.Quit();
 
-            output.Figure("cannons.idle_frame_ms", Measure.MedianMs(() => host.Step(), runs: 300, warmup: 30), "ms");
-            host.PointerDown(press).Step();
+            // Aiming in the real main scene at level 1: the level, the rack, the HUD and the strips all run.
+            var main = LevelLoad.MainSceneHost(LevelScenes.FromLibrary());
+            if (LevelLoad.Frames(main, 1) is null) output.Note("cannons: the main scene's first level did not load");
+            var press = new Vector2(270, 560);
+            main.PointerDown(press).Step();
+            main.PointerUp().Step(30); // the first touch starts the level
+            output.Figure("cannons.idle_frame_ms", Measure.MedianMs(() => main.Step(), runs: 300, warmup: 30), "ms");
+            main.PointerDown(press).Step();
             int frame = 0;
             output.Figure("cannons.aim_frame_ms", Measure.MedianMs(() =>
             {
                 // The knob circles, so the weapon keeps turning and the arc keeps changing.
                 float a = frame++ * 0.05f;
-                host.PointerMove(press + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f).Step();
+                main.PointerMove(press + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f).Step();
             }, runs: 300, warmup: 30), "ms");
-            host.PointerUp().Step();
-            host.Quit();
+            output.Note($"cannons: aimed in the main scene with {GameController.Instance?.GameManager.GameIsStarted switch { true => "the level started", _ => "the level not started" }}");
+            main.PointerUp().Step();
+            main.Quit();
         }
         finally
         {

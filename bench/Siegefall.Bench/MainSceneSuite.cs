@@ -5,8 +5,9 @@ using Siegefall.Game;
 namespace Siegefall.Bench;
 
 /// <summary>
-/// The real main scene: building it with its first level (controllers, rack, UI, level scene), and the
-/// frames of a level the built-in player wins, from the first press to the win.
+/// The real main scene: the game's start until its first level is in, cold (a fresh process, as a
+/// player starts it) and warm (again in a running process), and the frames of a level the built-in
+/// player wins, from the first press to the win.
 /// </summary>
 public sealed class MainSceneSuite : IBenchSuite
 {
@@ -19,10 +20,13 @@ public sealed class MainSceneSuite : IBenchSuite
         DataFolder.Override = folder;
         try
         {
-            output.Figure("main.start_ms", Measure.MedianMs(() =>
+            // As a player meets it: a fresh process that sets the game up and runs until the first level is in.
+            if (ColdStart.Median(ColdStart.MainScene, runs: 5, output) is { } cold) output.Figure("main.start_ms", cold, "ms");
+            output.Figure("main.start_warm_ms", Measure.MedianMs(() =>
             {
                 var host = Start(autoplay: false);
-                host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30);
+                host.Runtime.Scenes.RepeatableStages = false;
+                host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200);
                 host.Quit();
             }, runs: 10, warmup: 2), "ms");
 

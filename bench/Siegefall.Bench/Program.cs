@@ -2,6 +2,8 @@ using Siegefall.Bench;
 
 // The save suite re-launches this program as a child that it kills at random moments.
 if (args.Length == 2 && args[0] == SaveSuite.ChildArgument) return SaveSuite.RunChild(args[1]);
+// Start-up figures are measured in fresh children of this program.
+if (args.Length == 2 && args[0] == ColdStart.ChildArgument) return ColdStart.RunChild(args[1]);
 
 var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

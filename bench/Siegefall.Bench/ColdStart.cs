@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using Siegefall.Engine;
+using Siegefall.Game;
+
+namespace Siegefall.Bench;
+
+/// <summary>
+/// Start-up costs as a player meets them: each is measured in a fresh process (nothing compiled,
+/// nothing made yet), from the moment the child's code starts, and the median of a few children is
+/// taken. The child prints its milliseconds on one line.
+/// </summary>
+public static class ColdStart
+{
+    public const string ChildArgument = "--cold-child";
+
+    /// <summary>What a child measures: the main scene until its first level is loaded, or the start-up pictures and sounds.</summary>
+    public const string MainScene = "main", Assets = "assets";
+
+    /// <summary>The median milliseconds of <paramref name="runs"/> fresh children measuring <paramref name="what"/>; null when none reported.</summary>
+    public static double? Median(string what, int runs, BenchOutput output)
+    {
+        var samples = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var self = Environment.ProcessPath!;
+            info.FileName = self;
+            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+                info.ArgumentList.Add(typeof(ColdStart).Assembly.Location);
+            info.ArgumentList.Add(ChildArgument);
+            info.ArgumentList.Add(what);
+            using var child = Process.Start(info)!;
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            var line = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            if (child.ExitCode == 0 && double.TryParse(line.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) samples.Add(ms);
+            else output.Note($"cold start: a '{what}' child failed (exit {child.ExitCode}): {line.Trim()}");
+        }
+        return samples.Count == 0 ? null : Siegefall.Bench.Measure.Median(samples);
+    }
+
+    /// <summary>Runs in the child: measures once and prints the milliseconds.</summary>
+    public static int RunChild(string what)
+    {
+        var clock = Stopwatch.StartNew();
+        if (what == Assets)
+        {
+            PictureLibrary.DrawAll();
+            SoundLibrary.MakeAll(except: MusicLoop.Name);
+        }
+        else if (what == MainScene)
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-cold-" + Guid.NewGuid().ToString("N"));
+            DataFolder.Override = folder;
+            try
+            {
+                using var host = new TestHost(width: 540, height: 960);
+                host.Runtime.Scenes.RepeatableStages = false;
+                GameSetup.Install(host.Runtime, new GameSetupOptions());
+                if (!host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200)) return 1;
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, true);
+            }
+        }
+        else return 2;
+        Console.Out.WriteLine(clock.Elapsed.TotalMilliseconds.ToString("0.###", CultureInfo.InvariantCulture));
+        return 0;
+    }
+}
