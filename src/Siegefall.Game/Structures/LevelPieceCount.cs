@@ -14,7 +14,7 @@ public static class LevelPieceCount
     public static int Of(LevelFile level, int limit = int.MaxValue)
     {
         long total = 0;
-        foreach (var car in level.Cars) total += car.Cells + Math.Max(1, car.Cells / 2);
+        foreach (var car in level.Cars) total += CarPlan.PiecesOf(car);
         if (!level.HasFloors)
             foreach (var s in level.Storeys) total += 4L * s.Cells + s.SlabCells + 2 + (s.WeakPoint ? 1 : 0);
         if (total > limit) return (int)Math.Min(total, int.MaxValue);

@@ -20,7 +20,7 @@ public sealed class LevelPieces
     readonly LevelFile level;
     readonly Task<List<ElementPiece>>[][] outer, inner;
     readonly Task<List<FracturePiece>>[][] storeys;
-    readonly Task<List<FracturePiece>>[][] cars;
+    readonly Task<List<ElementPiece>>[] cars;
 
     LevelPieces(LevelFile level)
     {
@@ -29,7 +29,9 @@ public sealed class LevelPieces
         outer = Floors(level.OuterFloors, Layers.OuterObjects, fallback);
         inner = Floors(level.InnerFloors, Layers.InnerObjects, fallback);
         storeys = level.HasFloors ? [] : level.Storeys.Select((s, i) => StoreyBoxes(level, s, i)).ToArray();
-        cars = level.Kind == "parking" ? level.Cars.Select((c, i) => CarBoxes(c, level.Seed * 7919 + i)).ToArray() : [];
+        cars = level.Kind == "parking"
+            ? level.Cars.Select((c, i) => { int seed = level.Seed * 7919 + i; return Task.Run(() => BlockPieces(CarPlan.Of(c), seed)); }).ToArray()
+            : [];
     }
 
     /// <summary>The pieces of a level: the ones this runtime kept, or new ones whose work starts now.</summary>
@@ -60,8 +62,8 @@ public sealed class LevelPieces
     /// <summary>The chunks of one box of an older-form storey: front, back, left, right, slab, column.</summary>
     public Task<List<FracturePiece>> StoreyBox(int storey, int box) => storeys[storey][box];
 
-    /// <summary>The chunks of a car's body (0) or cabin (1).</summary>
-    public Task<List<FracturePiece>> CarBox(int car, int box) => cars[car][box];
+    /// <summary>The pieces of car <paramref name="car"/> (wheels, body, cabin and roof), in laying order.</summary>
+    public Task<List<ElementPiece>> Car(int car) => cars[car];
 
     Task<List<ElementPiece>>[][] Floors(List<LevelFloor> floors, int layer, LevelMaterial fallback)
     {
@@ -81,10 +83,13 @@ public sealed class LevelPieces
     }
 
     /// <summary>An element's blocks broken into pieces; pieces without volume are left out.</summary>
-    static List<ElementPiece> ElementPieces(LevelElement element, LevelMaterial fallback, int seed)
+    static List<ElementPiece> ElementPieces(LevelElement element, LevelMaterial fallback, int seed) =>
+        BlockPieces(ElementPlanner.Plan(element, fallback, seed), seed);
+
+    /// <summary>Planned blocks broken into pieces; pieces without volume are left out.</summary>
+    static List<ElementPiece> BlockPieces(List<PlannedBlock> blocks, int seed)
     {
         var result = new List<ElementPiece>();
-        var blocks = ElementPlanner.Plan(element, fallback, seed);
         for (int b = 0; b < blocks.Count; b++)
         {
             var block = blocks[b];
@@ -113,16 +118,6 @@ public sealed class LevelPieces
             Split(new Vector3(t, h, d - 2 * t), storey.Cells, seed + 4, "Right"),
             Split(new Vector3(w - 2 * t, t, d - 2 * t), storey.SlabCells, seed + 5, "Slab"),
             Split(new Vector3(column, h - t, column), 2, seed + 6, "Column"),
-        ];
-    }
-
-    static Task<List<FracturePiece>>[] CarBoxes(LevelCar car, int seed)
-    {
-        float w = car.Size[0], h = car.Size[1], l = car.Size[2];
-        return
-        [
-            Split(new Vector3(w, h, l), car.Cells, seed, "Body"),
-            Split(new Vector3(w * 0.85f, h * 0.7f, l * 0.5f), Math.Max(1, car.Cells / 2), seed + 1, "Cabin"),
         ];
     }
 

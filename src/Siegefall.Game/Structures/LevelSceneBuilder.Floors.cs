@@ -52,13 +52,20 @@ public static partial class LevelSceneBuilder
         var r = element.Rotation;
         elementObject.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(
             r[1] * MathF.PI / 180f, r[0] * MathF.PI / 180f, r[2] * MathF.PI / 180f);
+        foreach (var step in PiecesInStages(elementObject.Transform, name, work, layer, looks, sounds)) yield return step;
+    }
+
+    /// <summary>Pieces broken in the background made into frozen bodies of their materials under <paramref name="parent"/>, a few a stage.</summary>
+    static IEnumerable<object?> PiecesInStages(Transform parent, string name, Task<List<ElementPiece>> work, int layer,
+        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
+    {
         List<ElementPiece> pieces = [];
         foreach (var step in Await(work, p => pieces = p)) yield return step;
         for (int index = 0; index < pieces.Count; index++)
         {
             var (block, b, piece) = pieces[index];
             var shades = LookOf(block, looks, sounds);
-            var o = piece.CreateObject(elementObject.Transform, shades[(index * 7 + b) % shades.Length], layer);
+            var o = piece.CreateObject(parent, shades[(index * 7 + b) % shades.Length], layer);
             o.Name = $"{name}.{index}";
             // Frozen and convex from the start, as the building part makes it: the level scene loads
             // over several frames, and a free body would sag under gravity (a lintel over a window

@@ -44,8 +44,12 @@ public static partial class LevelSceneBuilder
         foreach (var step in stages) yield return step;
         var cars = new List<Car>();
         if (level.Kind == "parking")
+        {
+            var sounds = root.GetComponent<LevelMaterialSounds>() ?? root.AddComponent<LevelMaterialSounds>();
+            var looks = new Dictionary<(string, string?), Material[]>();
             for (int i = 0; i < level.Cars.Count; i++)
-                foreach (var step in CarInStages(root.Transform, level.Cars[i], pieces, i, $"Car{i}", cars)) yield return step;
+                foreach (var step in CarInStages(root.Transform, level.Cars[i], pieces.Car(i), $"Car{i}", cars, looks, sounds)) yield return step;
+        }
 
         Building building = level.Kind == "parking" ? root.AddComponent<Parcking>() : root.AddComponent<Building>();
         building.isBoss = level.Boss;
@@ -169,17 +173,14 @@ public static partial class LevelSceneBuilder
         });
     }
 
-    static IEnumerable<object?> CarInStages(Transform root, LevelCar spec, LevelPieces pieces, int index, string name, List<Car> cars)
+    /// <summary>A parked car of wheels, body, cabin and roof (laid out by <see cref="CarPlan"/>), each a box of breakable pieces.</summary>
+    static IEnumerable<object?> CarInStages(Transform root, LevelCar spec, Task<List<ElementPiece>> work, string name, List<Car> cars,
+        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
     {
-        var material = new Material(name, Color.FromHex(spec.Colour));
-        float h = spec.Size[1], l = spec.Size[2];
-        var carObject = new SceneObject(name, root);
+        var carObject = new SceneObject(name, root) { Layer = Layers.OuterObjects };
         carObject.Transform.LocalPosition = new Vector3(spec.Position[0], 0, spec.Position[1]);
         carObject.Transform.LocalEulerAngles = new Vector3(0, spec.Yaw, 0);
-        foreach (var step in WallInStages(carObject.Transform, "Body", new Vector3(0, h / 2, 0), pieces.CarBox(index, 0), material, Layers.OuterObjects))
-            yield return step;
-        foreach (var step in WallInStages(carObject.Transform, "Cabin", new Vector3(0, h + h * 0.35f, -l * 0.05f), pieces.CarBox(index, 1), material, Layers.OuterObjects))
-            yield return step;
+        foreach (var step in PiecesInStages(carObject.Transform, name, work, Layers.OuterObjects, looks, sounds)) yield return step;
         var car = carObject.AddComponent<Car>();
         car.mask = LayerMask.GetMask(Layers.Ground, Layers.OuterObjects, Layers.InnerObjects);
         cars.Add(car);

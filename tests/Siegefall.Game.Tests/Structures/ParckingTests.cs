@@ -16,6 +16,38 @@ public class ParckingTests
     }
 
     [Theory]
+    [InlineData(1.8f, 0.8f, 4f, 8)]
+    [InlineData(2.2f, 1.3f, 5.5f, 14)]   // a van
+    [InlineData(1.2f, 0.5f, 2.4f, 2)]    // a small one of the fewest pieces
+    public void A_car_has_wheels_on_the_ground_a_body_a_cabin_and_a_roof_that_touch_but_never_overlap(float w, float h, float l, int cells)
+    {
+        var car = new LevelCar { Position = [0, 0], Size = [w, h, l], Cells = cells };
+        var blocks = CarPlan.Of(car);
+        var solids = blocks.Select(b => b.Solid()).ToList();
+        Assert.All(solids, s => Assert.False(s.IsEmpty));
+        Assert.Equal(4, blocks.Count(b => b.Colour == "#1d1d1f"));
+        Assert.Equal(0f, solids.Min(s => s.Corners().Min(c => c.Y)), 3);          // on the ground
+        Assert.InRange(solids.Max(s => s.Corners().Max(c => c.Y)), h * 1.4f, h * 2.2f);
+        Assert.Equal(cells, blocks.Single(b => b.Max.Z - b.Min.Z > l * 0.99f).Cells);   // the body runs the car's length
+        Assert.Equal(4 + cells + Math.Max(1, cells / 2) + 1, CarPlan.PiecesOf(car));
+
+        // Pieces frozen inside one another would burst apart the moment the car is knocked loose.
+        for (int i = 0; i < solids.Count; i++)
+            for (int j = i + 1; j < solids.Count; j++)
+            {
+                var (a, b) = (Box(solids[i]), Box(solids[j]));
+                bool apart = Enumerable.Range(0, 3).Any(k => a.Max[k] <= b.Min[k] + 1e-3f || b.Max[k] <= a.Min[k] + 1e-3f);
+                Assert.True(apart, $"blocks {i} and {j} of the car overlap");
+            }
+    }
+
+    static (Vector3 Min, Vector3 Max) Box(ConvexPolyhedron solid)
+    {
+        var corners = solid.Corners();
+        return (corners.Aggregate(Vector3.Min), corners.Aggregate(Vector3.Max));
+    }
+
+    [Theory]
     [InlineData(2, true)]
     [InlineData(1, false)]
     public void A_car_falls_as_a_whole_once_a_tenth_of_it_is_down(int freed, bool falls)
