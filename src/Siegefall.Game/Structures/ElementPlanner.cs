@@ -127,19 +127,22 @@ public static class ElementPlanner
         float t = e.Thickness ?? MathF.Min(0.6f, r0 * 0.4f);
         bool solid = t <= 0f || t >= r1 * 0.95f;
         float course = sink.Material.IsCoursed ? sink.Course : sink.Cell;
-        int courses = Math.Clamp((int)MathF.Round(h / course), 1, 200);
         int around = e.Segments ?? Math.Clamp((int)MathF.Round(MathF.PI * (r0 + r1) / sink.BlockLength), 6, 48);
-        for (int c = 0; c < courses; c++)
+        var holes = solid ? [] : RingHoles(e.Openings, r0, r1, h);
+        var edges = CourseEdges(h, Math.Clamp((int)MathF.Round(h / course), 1, 200), holes, course);
+        for (int c = 0; c + 1 < edges.Count; c++)
         {
-            float y0 = h * c / courses, y1 = h * (c + 1) / courses;
+            float y0 = edges[c], y1 = edges[c + 1];
             float ra = Lerp(r0, r1, y0 / h), rb = Lerp(r0, r1, y1 / h);
             float offset = c % 2 == 1 ? MathF.PI / around : 0f;
             for (int i = 0; i < around; i++)
             {
                 float a0 = offset + 2 * MathF.PI * i / around, a1 = offset + 2 * MathF.PI * (i + 1) / around;
-                RingSector(sink, a0, a1, y0, y1, ra, rb, solid ? 0f : ra - t, solid ? 0f : rb - t, 1);
+                foreach (var (s0, s1) in AroundHoles(a0, a1, y0, y1, holes))
+                    RingSector(sink, s0, s1, y0, y1, ra, rb, solid ? 0f : ra - t, solid ? 0f : rb - t, 1);
             }
         }
+        RingPanes(sink, e.Openings, holes, r0, r1, h, t);
         if (!e.Battlements) return;
         float mh = sink.Course * 1.6f;
         float rt = r1 + 0.05f;
@@ -148,6 +151,82 @@ public static class ElementPlanner
             float a0 = 2 * MathF.PI * i / around, a1 = 2 * MathF.PI * (i + 1) / around;
             RingSector(sink, a0, a1, h, h + mh, rt, rt, MathF.Max(0.1f, rt - MathF.Max(t, 0.4f)), MathF.Max(0.1f, rt - MathF.Max(t, 0.4f)), 1);
         }
+    }
+
+    /// <summary>
+    /// The openings of a round tower as holes between two angles (about the vertical axis, the front
+    /// at −z) and two heights; an opening's place along the wall is measured round the outside from
+    /// the front, and its width there too.
+    /// </summary>
+    static List<Masonry.Hole> RingHoles(List<LevelOpening> openings, float r0, float r1, float height)
+    {
+        var holes = new List<Masonry.Hole>();
+        foreach (var o in openings)
+        {
+            var (w, hh) = o.ResolvedSize();
+            float y0 = MathF.Max(0, o.Bottom), y1 = MathF.Min(height, o.Bottom + hh);
+            float r = Lerp(r0, r1, Math.Clamp((y0 + y1) / 2 / height, 0f, 1f));
+            float middle = -MathF.PI / 2 + o.Middle / r, half = MathF.Min(MathF.PI * 0.9f, w / 2 / r);
+            if (y1 > y0) holes.Add(new(middle - half, middle + half, y0, y1));
+        }
+        return holes;
+    }
+
+    /// <summary>Course lines from the ground to the top, moved or added so that no course straddles an opening's sill or head.</summary>
+    static List<float> CourseEdges(float height, int courses, List<Masonry.Hole> holes, float course)
+    {
+        var edges = Enumerable.Range(0, courses + 1).Select(c => height * c / courses).ToList();
+        foreach (var hole in holes)
+            foreach (float y in new[] { hole.Y0, hole.Y1 })
+            {
+                if (y <= 1e-3f || y >= height - 1e-3f) continue;
+                int nearest = edges.Select((e, i) => (d: MathF.Abs(e - y), i)).Min().i;
+                bool isEnd = nearest == 0 || nearest == edges.Count - 1;
+                if (!isEnd && MathF.Abs(edges[nearest] - y) < course * 0.35f) edges[nearest] = y;
+                else edges.Add(y);
+                edges.Sort();
+            }
+        return edges.Where((e, i) => i == 0 || e - edges[i - 1] > 1e-3f).ToList();
+    }
+
+    /// <summary>The parts of the stone from <paramref name="a0"/> to <paramref name="a1"/> that no hole crossing its course takes away.</summary>
+    static List<(float, float)> AroundHoles(float a0, float a1, float y0, float y1, List<Masonry.Hole> holes)
+    {
+        var spans = new List<(float, float)> { (a0, a1) };
+        foreach (var hole in holes)
+        {
+            if (hole.Y0 >= y1 - 1e-4f || hole.Y1 <= y0 + 1e-4f) continue;
+            // The hole's angles moved by whole turns next to the stone.
+            float mid = (a0 + a1) / 2, turns = MathF.Round(((hole.X0 + hole.X1) / 2 - mid) / (2 * MathF.PI));
+            float h0 = hole.X0 - turns * 2 * MathF.PI, h1 = hole.X1 - turns * 2 * MathF.PI;
+            var next = new List<(float, float)>();
+            foreach (var (a, b) in spans)
+            {
+                if (h1 <= a || h0 >= b) { next.Add((a, b)); continue; }
+                if (h0 - a > 0.02f) next.Add((a, h0));
+                if (b - h1 > 0.02f) next.Add((h1, b));
+            }
+            spans = next;
+        }
+        return spans;
+    }
+
+    /// <summary>Curved glass panes in the round tower's openings that ask for one, in the middle of its wall.</summary>
+    static void RingPanes(BlockSink sink, List<LevelOpening> openings, List<Masonry.Hole> holes, float r0, float r1, float height, float thickness)
+    {
+        if (holes.Count == 0) return;
+        var glass = LevelMaterials.Find("glass")!;
+        var (material, cell, colour) = (sink.Material, sink.Cell, sink.Colour);
+        (sink.Material, sink.Cell, sink.Colour) = (glass, glass.CellSize, null);
+        float pane = MathF.Min(0.08f, thickness * 0.3f);
+        for (int i = 0; i < openings.Count && i < holes.Count; i++)
+        {
+            if (!openings[i].Glass) continue;
+            var hole = holes[i];
+            float ra = Lerp(r0, r1, hole.Y0 / height) - thickness / 2, rb = Lerp(r0, r1, hole.Y1 / height) - thickness / 2;
+            RingSector(sink, hole.X0, hole.X1, hole.Y0, hole.Y1, ra + pane / 2, rb + pane / 2, ra - pane / 2, rb - pane / 2, 1);
+        }
+        (sink.Material, sink.Cell, sink.Colour) = (material, cell, colour);
     }
 
     /// <summary>

@@ -176,8 +176,10 @@ public static class LevelFileValidator
 
         if (e.Openings is null) { add(new(at + ".openings", "must be a list")); return; }
         if (e.Openings.Count == 0) return;
-        bool takesOpenings = e.Type == "wall" || (e.Type == "tower" && e.Shape == "square");
-        if (!takesOpenings) { add(new(at + ".openings", "belong to walls and square towers only")); return; }
+        bool round = e.Type == "tower" && e.Shape != "square";
+        if (e.Type != "wall" && e.Type != "tower") { add(new(at + ".openings", "belong to walls and towers only")); return; }
+        if (round && e.Thickness is { } wall && wall >= e.Size[0] / 2 * e.Taper * 0.95f)
+        { add(new(at + ".openings", "need a hollow tower: its thickness must be less than its top radius")); return; }
         if (e.Openings.Count > MaxOpenings) { add(new(at + ".openings", $"may hold at most {MaxOpenings} openings")); return; }
         for (int i = 0; i < e.Openings.Count; i++)
         {
@@ -189,8 +191,10 @@ public static class LevelFileValidator
             if (o.Size is not null && (o.Size.Length != 2 || !o.Size.All(v => v > 0f && v <= MaxElementSide)))
             { add(new(oat + ".size", "must hold 2 sizes above 0: width, height")); continue; }
             var (w, h) = o.ResolvedSize();
-            if (MathF.Abs(o.Middle) + w / 2 > e.Size[0] / 2 + 1e-3f || o.Bottom < 0 || o.Bottom + h > e.Size[1] + 1e-3f)
-                add(new(oat, "lies outside the wall"));
+            // Round the outside of a round tower, measured from the middle of its front.
+            float along = round ? MathF.PI * e.Size[0] / 2 * e.Taper : e.Size[0] / 2;
+            if (MathF.Abs(o.Middle) + w / 2 > along + 1e-3f || o.Bottom < 0 || o.Bottom + h > e.Size[1] + 1e-3f)
+                add(new(oat, round ? "lies outside the tower" : "lies outside the wall"));
         }
     }
 

@@ -40,6 +40,8 @@ public class LevelElementFileTests
         { Changed(House, n => Outer(n, 1, 0)["openings"]![1]!["at"] = Numbers(3, 1.2)), "outerFloors[1].elements[0].openings[1]" },
         { Changed(House, n => Outer(n, 1, 0)["openings"]![1]!["at"] = Numbers(0, 2.5)), "outerFloors[1].elements[0].openings[1]" },
         { Changed(House, n => Outer(n, 1, 0)["openings"]![1]!["size"] = Numbers(0, 1)), "outerFloors[1].elements[0].openings[1].size" },
+        { Changed(House, n => Outer(n, 1, 2)["openings"] = Copies(1, """{ "kind": "window", "at": [3.2, 1] }""")), "outerFloors[1].elements[2].openings[0]" },
+        { Changed(House, n => { Outer(n, 1, 2)["thickness"] = 1; Outer(n, 1, 2)["openings"] = Copies(1, Window(0)); }), "outerFloors[1].elements[2].openings" },
         { Changed(House, n => Outer(n, 1, 0)["openings"] = new JsonArray(Enumerable.Range(0, 41).Select(i => JsonNode.Parse(Window(-1.9 + i * 0.09))).ToArray())),
           "outerFloors[1].elements[0].openings" },
         // Floors.
@@ -118,6 +120,36 @@ public class LevelElementFileTests
         var example = Regex.Match(doc, "```json\n(\\{\n.*?\n\\})\n```", RegexOptions.Singleline).Groups[1].Value;
         Assert.True(LevelFileReader.TryParse("example.json", example, out var parsed, out error), error);
         Assert.Equal(6, parsed.Ammo);
+    }
+
+    [Fact]
+    public void A_round_tower_leaves_its_door_and_window_open_and_glazes_the_window()
+    {
+        var stone = LevelMaterials.Find("stone")!;
+        LevelElement Tower(params LevelOpening[] openings) =>
+            new() { Type = "tower", Shape = "round", Size = [4, 6, 4], Thickness = 0.5f, Openings = [.. openings] };
+        var door = new LevelOpening { Kind = "door", At = [0, 0], Size = [1.2f, 2.2f] };
+        var window = new LevelOpening { Kind = "window", At = [1.5f, 3.5f], Size = [0.8f, 1f], Glass = true };
+
+        var whole = ElementPlanner.Plan(Tower(), stone, 5);
+        var open = ElementPlanner.Plan(Tower(door, window), stone, 5);
+        static float Stone(List<PlannedBlock> blocks) => blocks.Where(b => b.Material.Name == "stone").Sum(b => b.Solid().VolumeAndCentroid().Item1);
+        // The door and the window take about their own volume out of the wall.
+        Assert.InRange(Stone(whole) - Stone(open), 0.8f * (1.2f * 2.2f + 0.8f) * 0.5f, 1.3f * (1.2f * 2.2f + 0.8f) * 0.5f);
+        var panes = open.Where(b => b.Material.Name == "glass").ToList();
+        Assert.NotEmpty(panes);
+
+        // No stone reaches into the door (at the front, −z) or the window (1.5 round the outside to
+        // the right): each is cut through the wall between two angles.
+        float front = -MathF.PI / 2, windowAngle = front + 1.5f / 2f;
+        foreach (var block in open.Where(b => b.Material == stone))
+            foreach (var c in block.Solid().Corners())
+            {
+                float angle = MathF.Atan2(c.Z, c.X);
+                bool inDoor = MathF.Abs(angle - front) < 0.6f / 2f - 0.02f && c.Y > 0.05f && c.Y < 2.15f;
+                bool inWindow = MathF.Abs(angle - windowAngle) < 0.4f / 2f - 0.02f && c.Y > 3.55f && c.Y < 4.45f;
+                Assert.False(inDoor || inWindow, $"a stone corner at {c} is in an opening");
+            }
     }
 
     [Theory]
