@@ -91,12 +91,14 @@ public sealed class WeaponsSuite : IBenchSuite
         try
         {
             int tunnelled = 0;
+            int level = TallBuildingLevel();
+            output.Note($"weapons: aimed at level {level}");
             var only = Environment.GetEnvironmentVariable("SIEGEFALL_BENCH_WEAPONS")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
             for (int weapon = 0; weapon < WeaponTemplates.Recipes.Length; weapon++)
             {
                 if (only is { Length: > 0 } && !only.Contains(WeaponTemplates.Recipes[weapon].Name)) continue;
                 using var host = new TestHost(width: 540, height: 960);
-                GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 2 });
+                GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = level });
                 var tally = new Tally();
                 var cannon = Rebuild(host, weapon);
                 bool lob = cannon is BallisticCannon;
@@ -136,7 +138,18 @@ public sealed class WeaponsSuite : IBenchSuite
     }
 
     /// <summary>
-    /// The main scene afresh on level 2 (the townhouse) before play starts, the win held off so the
+    /// The level of the townhouse, a building tall and wide enough that most aims meet it (found by name,
+    /// so a renumbered library keeps the same target); the first level when there is none.
+    /// </summary>
+    static int TallBuildingLevel()
+    {
+        var levels = LevelLibrary.Load();
+        int index = levels.FindIndex(l => l.Name.Contains("townhouse", StringComparison.OrdinalIgnoreCase));
+        return index < 0 ? 1 : index + 1;
+    }
+
+    /// <summary>
+    /// The main scene afresh on the chosen level before play starts, the win held off so the
     /// building stays up, the weapon selected and stocked; returns the weapon.
     /// </summary>
     static Cannon Rebuild(TestHost host, int weapon)
@@ -209,6 +222,8 @@ public sealed class WeaponsSuite : IBenchSuite
             // A straight shot at the sky touches nothing: there is no contact to compare.
             if (recorder.FirstContact is not { } contact)
             {
+                if (debug)
+                    Console.Error.WriteLine($"  {cannon.SceneObject.Name} h {aim.X} v {aim.Y} shot {i} flew clear: marker {markers[i]} last {recorder.Path[^1]} steps {recorder.Path.Count}");
                 tally.FlewClear++;
                 continue;
             }
