@@ -74,6 +74,7 @@ public static class MainScene
             // Over everything: what the player must know about the save (it could not be read, or cannot be written).
             PlayerNoticeUIBuilder.Build();
             DeviceControlsBuilder.Build(canvas, root);
+            WideLayoutBuilder.Build(canvas);
 
             controller.m_GameManager.m_CannonsContainer = MainSceneRack.Build();
             MainSceneFeedback.Build(cameraObject, ui.m_Joystick, canvas);

@@ -64,6 +64,18 @@ internal sealed class SettingsRowStack
         return (bar, value);
     }
 
+    /// <summary>A caption on the left, then −, a value text and + on the right, in one row; returns the value text.</summary>
+    public Label CompactStepper(string name, string caption, Action down, Action up)
+    {
+        var row = Row(name);
+        Caption(row, caption);
+        float right = width / 2f;
+        Button(row.Transform, name + "Down", "ButtonGrey", "-", new Vector2(right - 255f, 0f), new Vector2(100f, RowHeight), down, fontSize: 80f);
+        var value = Label(row.Transform, name + "Value", "", 40f, new Vector2(right - 150f, 0f), new Vector2(110f, RowHeight), CaptionColour);
+        Button(row.Transform, name + "Up", "ButtonGrey", "+", new Vector2(right - 50f, 0f), new Vector2(100f, RowHeight), up, fontSize: 80f);
+        return value;
+    }
+
     /// <summary>A button across the row.</summary>
     public Button Wide(string name, string picture, string caption, Action onClick)
     {

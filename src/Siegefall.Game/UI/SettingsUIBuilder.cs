@@ -55,6 +55,8 @@ public static class SettingsUIBuilder
         (_, settings.m_ReduceMotionIcon) = rows.Toggle("ReduceMotion", "Reduce motion", settings.OnReduceMotionClick);
         settings.m_CheckOn = PictureLibrary.SpriteOf("CheckOn");
         settings.m_CheckOff = PictureLibrary.SpriteOf("CheckOff");
+        var interfaceSize = card.SceneObject.AddComponent<InterfaceSize>();
+        interfaceSize.m_Value = rows.CompactStepper("InterfaceSize", "Interface size", interfaceSize.SmallerClick, interfaceSize.LargerClick);
         rows.Wide("FullScreen", "ButtonBlue", "Full screen", settings.FullScreenClick);
         rows.Wide("Resume", "ButtonGreen", "Resume", settings.ResumeClick);
         rows.Wide("Restart", "ButtonOrange", "Restart level", settings.RestartClick);
@@ -64,6 +66,9 @@ public static class SettingsUIBuilder
         const float titleHeight = 170f, margin = 50f;
         float height = titleHeight + rows.Height + margin;
         card.RectTransform.SizeDelta = new Vector2(CardWidth + 80f, height);
+        // A card taller than the screen is drawn smaller, so every row stays on screen.
+        const float fits = 1920f - 60f;
+        if (height > fits) card.RectTransform.LocalScale = new Vector3(fits / height, fits / height, 1f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, height / 2f - titleHeight / 2f - 10f);
         foreach (var row in card.Transform.Children.Where(c => c.SceneObject != title.SceneObject))
         {
