@@ -24,6 +24,15 @@ public sealed class WideGroup(string name, Vector2 from, Vector2 corner, Vector2
     public Vector2 Offset { get; } = offset;
     public float Scale { get; } = scale;
 
+    /// <summary>
+    /// How far below the top (or above the bottom) of the 1920-unit screen the group may reach, in
+    /// canvas units, whatever the interface size; the scale stops short of it. Infinite by default.
+    /// </summary>
+    public float Reach { get; init; } = float.PositiveInfinity;
+
+    /// <summary>How far the group reaches from its pivot at scale 1, towards <see cref="Reach"/>.</summary>
+    public float Extent { get; init; } = 1f;
+
     /// <summary>How many elements the group holds.</summary>
     public int Count { get; private set; }
 
@@ -51,6 +60,7 @@ public sealed class WideGroup(string name, Vector2 from, Vector2 corner, Vector2
     public void ApplyWide(Vector2 screen, float size)
     {
         if (screen.X <= 0f || screen.Y <= 0f) return;
+        float scale = MathF.Min(Scale * size, (Reach - MathF.Abs(Offset.Y)) / Extent);
         var pivot = From * screen + Pivot;
         var target = Corner * screen + Offset;
         foreach (var holder in holders)
@@ -59,7 +69,7 @@ public sealed class WideGroup(string name, Vector2 from, Vector2 corner, Vector2
             holder.Pivot = pivot / screen;
             holder.OffsetMin = target - pivot;
             holder.OffsetMax = target - pivot;
-            holder.LocalScale = new Vector3(Scale * size, Scale * size, 1f);
+            holder.LocalScale = new Vector3(scale, scale, 1f);
         }
         foreach (var m in moved)
         {

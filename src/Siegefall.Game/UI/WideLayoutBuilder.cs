@@ -11,26 +11,37 @@ namespace Siegefall.Game;
 /// </summary>
 public static class WideLayoutBuilder
 {
+    /// <summary>How far down the top groups may reach: the HUD's share of the screen, in canvas units.</summary>
+    const float HudReach = LevelFraming.k_HudShare * 1920f - 4f;
+
     /// <summary>The groups and their members' names.</summary>
     internal static readonly (WideGroup Group, WideMember[] Members)[] Plan =
     [
         // Restart and the settings gear, at the top left.
-        (new WideGroup("TopLeft", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(-540f, 960f), new Vector2(20f, -10f), 1.4f),
+        (new WideGroup("TopLeft", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(-540f, 960f), new Vector2(20f, -10f), 1.4f)
+            { Reach = HudReach, Extent = 960f - 840f },
             ["RestartButton", "SettingsButton"]),
-        // The level numbers with the destruction bar, and the stage row, large at the top centre.
-        (new WideGroup("TopCentre", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, 960f), new Vector2(0f, -10f), 1.4f),
-            ["CurrentLevelBadge", "NextLevelBadge", "ProgressBar", "BossLevelText",
-             "StageBarHolder0", "StageBarHolder1", "StageBarHolder2", "StageBarHolder3",
+        // The level numbers with the destruction bar, large at the top centre; the HUD keeps to its
+        // share of the screen above the building.
+        (new WideGroup("TopCentre", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, 960f), new Vector2(0f, -10f), 1.3f)
+            { Reach = HudReach, Extent = 960f - 790f + 55f },
+            ["CurrentLevelBadge", "NextLevelBadge", "ProgressBar"]),
+        // The stage row with its cannon picture, as large as the HUD's share allows.
+        (new WideGroup("StageRow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, 960f), new Vector2(0f, -10f), 1.3f)
+            { Reach = HudReach, Extent = 960f - 760f + 80f },
+            ["StageBarHolder0", "StageBarHolder1", "StageBarHolder2", "StageBarHolder3",
              "StageBarHolder4", "StageBarHolder5", "StageBarHolder6", "StageBarHolder7"]),
         // The coins at the top right.
-        (new WideGroup("TopRight", new Vector2(0.5f, 0.5f), new Vector2(1f, 1f), new Vector2(540f, 960f), new Vector2(-20f, -10f), 1.4f),
+        (new WideGroup("TopRight", new Vector2(0.5f, 0.5f), new Vector2(1f, 1f), new Vector2(540f, 960f), new Vector2(-20f, -10f), 1.4f)
+            { Reach = HudReach, Extent = 960f - 848f },
             ["CoinIcon", "CoinsCount"]),
         // The hint line under the coins (placed from the bottom centre in portrait).
         // The shop's balance and close button beside its cards instead of at the screen's corners
         // (placed from the shop sheet's top corners in portrait).
         (new WideGroup("ShopTop", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, 1f),
             [new WideMember("Balance", new Vector2(-360f, -170f)), new WideMember("CloseShopButton", new Vector2(430f, -170f))]),
-        (new WideGroup("Hints", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(520f, 121f), new Vector2(-30f, -190f), 1.1f),
+        (new WideGroup("Hints", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(520f, 121f), new Vector2(-30f, -190f), 1.1f)
+            { Reach = HudReach, Extent = 50f },
             ["ControlHintsBacking"]),
     ];
 
@@ -59,7 +70,7 @@ public static class WideLayoutBuilder
 
         foreach (var (group, members) in Plan)
         {
-            var fresh = new WideGroup(group.Name, group.From, group.Corner, group.Pivot, group.Offset, group.Scale);
+            var fresh = new WideGroup(group.Name, group.From, group.Corner, group.Pivot, group.Offset, group.Scale) { Reach = group.Reach, Extent = group.Extent };
             foreach (var member in members)
                 if (named.TryGetValue(member.Name, out var found)) fresh.Add(found[0], member.At);
             layout.m_Groups.Add(fresh);

@@ -69,7 +69,7 @@ public partial class PauseWindowTests(DisplayServer display, ITestOutputHelper o
         Assert.True(File.Exists(shot), paused.Output);
         var pixels = PngPixels.Load(shot);
         // The card's left margin, beside the rows.
-        var card = pixels.Around(63f, 600f, radius: 1);
+        var card = pixels.Around(72f, 600f, radius: 1); // inside the card, which is drawn a little smaller when it is taller than the screen
         Assert.True(Math.Abs(card.R - 0x26 / 255f) < 0.06f && Math.Abs(card.G - 0x30 / 255f) < 0.06f && Math.Abs(card.B - 0x4a / 255f) < 0.06f,
             $"the pause card's colour is not there: {card}");
     }

@@ -83,8 +83,10 @@ public sealed class WideLayoutTests : IDisposable
         Assert.True(coins.XMax > width * 0.9f && coins.Y < height * 0.05f, $"coins at {coins}");
         Assert.True(MathF.Abs(topCentre.Center.X - width / 2f) < 2f, $"level numbers at {topCentre}");
         Assert.True(strip.X < width * 0.05f && strip.YMax > height * 0.9f, $"strip at {strip}");
-        // Larger than the portrait column's: the level numbers use the room.
-        Assert.True(On("CurrentLevelBadge").Height > height / 1920f * 110f * 1.1f * (sizePercent / 100f));
+        // Larger than the portrait column's, but the HUD keeps to its share of the screen above the building.
+        if (sizePercent >= 100) Assert.True(On("CurrentLevelBadge").Height > height / 1920f * 110f * 1.1f);
+        foreach (var (rect, what) in new[] { (topLeft, "restart and settings"), (topCentre, "level numbers"), (coins, "coins") })
+            Assert.True(rect.YMax <= LevelFraming.k_HudShare * height + 0.5f, $"{what} reach down to {rect.YMax} px");
     }
 
     [Fact]
