@@ -22,7 +22,7 @@ public partial class QuickClickTests(DisplayServer display, ITestOutputHelper ou
     public void A_press_and_release_within_one_frame_still_clicks_the_button()
     {
         using var window = InProcessWindow.Open(display.Use(), Size, Size);
-        var host = new TestHost(width: Size, height: Size);
+        using var host = new TestHost(width: Size, height: Size);
         host.Runtime.MakeCurrent();
         using var input = new WindowInput();
         host.Runtime.InputSource = input;

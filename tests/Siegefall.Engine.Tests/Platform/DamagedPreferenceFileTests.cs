@@ -20,7 +20,7 @@ public class DamagedPreferenceFileTests
         using var folder = new TempDataFolder();
         var original = Fixture(fixture);
         File.WriteAllBytes(folder.PreferenceFile, original);
-        var host = new TestHost();
+        using var host = new TestHost();
 
         Assert.Equal(SavedDocument, Prefs.GetString("Data"));
         Assert.Equal(1, Prefs.GetInt("TutorialPassed"));
@@ -41,7 +41,7 @@ public class DamagedPreferenceFileTests
         using var folder = new TempDataFolder();
         var deep = new string('[', 10_000) + new string(']', 10_000);
         File.WriteAllText(folder.PreferenceFile, $"{{\"Data\":{JsonSerializer.Serialize(SavedDocument)},\"junk\":{deep},\"TutorialPassed\":1}}");
-        _ = new TestHost();
+        using var host = new TestHost();
 
         Assert.Equal(SavedDocument, Prefs.GetString("Data"));
         Assert.Equal(1, Prefs.GetInt("TutorialPassed"));
@@ -57,7 +57,7 @@ public class DamagedPreferenceFileTests
         using var folder = new TempDataFolder();
         var original = fixture.Length == 0 ? [] : Fixture(fixture);
         File.WriteAllBytes(folder.PreferenceFile, original);
-        var host = new TestHost();
+        using var host = new TestHost();
 
         Assert.Empty(Prefs.Store.Keys);
         var backup = Assert.Single(folder.FilesNamed(".broken-"));

@@ -40,7 +40,7 @@ public partial class HostilePreferenceFileTests
         Place(what, folder.PreferenceFile);
 
         var clock = Stopwatch.StartNew();
-        var host = new TestHost();
+        using var host = new TestHost();
         var store = Prefs.Store;
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"opening the store took {clock.Elapsed}");
 
@@ -60,7 +60,7 @@ public partial class HostilePreferenceFileTests
     {
         using var folder = new TempDataFolder();
         Directory.CreateDirectory(folder.PreferenceFile + ".tmp");
-        var host = new TestHost();
+        using var host = new TestHost();
         Prefs.SetInt("level", 5);
         host.Step();
 
@@ -77,7 +77,7 @@ public partial class HostilePreferenceFileTests
         var blocked = Path.Combine(folder.Path, "blocked");
         File.WriteAllText(blocked, "");
         DataFolder.Override = blocked;
-        var host = new TestHost();
+        using var host = new TestHost();
 
         Prefs.SetInt("level", 4);
         host.Step(3);

@@ -22,7 +22,7 @@ public sealed class MainSceneServicesTests : IDisposable
     [Fact]
     public void At_twenty_frames_a_second_the_next_level_loads_without_the_suns_shadows_and_in_low_frame_rate_mode()
     {
-        var host = new TestHost(frameTime: 1f / 20f, width: 540, height: 960);
+        using var host = new TestHost(frameTime: 1f / 20f, width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 30));
         // The first level loads before the measurement has settled: nothing changes yet.
@@ -43,7 +43,7 @@ public sealed class MainSceneServicesTests : IDisposable
     [Fact]
     public void The_rating_popup_of_the_desktop_asks_and_rate_now_opens_the_rating_link_then_calls_back_once()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
         host.Step(3);
         var popup = Assert.IsType<RateAppPopupUI>(AnalyticsServices.RateAppPopup);

@@ -23,7 +23,7 @@ public class MainSceneTests : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, PreferenceStore.FileName), "{\"Data\": 42}");
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions());
         host.Step(2);
 

@@ -20,7 +20,7 @@ public sealed class FreshScreenGuardTests : IDisposable
     [Fact]
     public void A_press_in_the_first_moments_of_the_unlock_screen_is_ignored_and_one_after_takes_the_cannon()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 3 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 60));
         var unlock = GameController.Instance!.GameUI.StageProgress!.UnlockCannonUI!;
@@ -41,7 +41,7 @@ public sealed class FreshScreenGuardTests : IDisposable
     [Fact]
     public void Every_screen_that_appears_on_its_own_is_guarded_and_the_hud_is_not()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 2 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 60));
         var ui = GameController.Instance!.GameUI;
@@ -54,7 +54,7 @@ public sealed class FreshScreenGuardTests : IDisposable
     [Fact]
     public void The_win_screen_comes_in_growing_and_fading_and_settles_at_its_own_size()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 2 });
         Assert.True(host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 60));
         var win = GameController.Instance!.GameUI.WinUI!;

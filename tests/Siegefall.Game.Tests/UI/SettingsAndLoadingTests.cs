@@ -39,7 +39,7 @@ public sealed class SettingsAndLoadingTests : IDisposable
     [Fact]
     public void Escape_during_play_stops_game_time_and_shows_the_pause_screen_and_resume_goes_on()
     {
-        var host = Start();
+        using var host = Start();
         host.Tap(270, 620).Step(5);
         Assert.True(GameController.Instance!.GameManager.GameIsStarted);
         float before = GameTime.Time;
@@ -70,7 +70,7 @@ public sealed class SettingsAndLoadingTests : IDisposable
     [Fact]
     public void Switching_the_sound_off_mutes_every_source_and_is_stored_and_vibration_off_stops_the_shake()
     {
-        var host = Start();
+        using var host = Start();
         Settings.OnClickOnSettings();
         host.StepSeconds(0.3f);
         Settings.OnSoundClick();
@@ -106,7 +106,7 @@ public sealed class SettingsAndLoadingTests : IDisposable
     [Fact]
     public void The_reduce_motion_box_and_the_music_volume_are_pressed_on_the_pause_card_stored_and_read_back()
     {
-        var host = Start();
+        using var host = Start();
         host.TapKey(Key.Escape).Step();
         host.StepSeconds(0.3f);
         Assert.Same(PictureLibrary.SpriteOf("CheckOff"), Settings.m_ReduceMotionIcon!.Sprite);
@@ -132,7 +132,7 @@ public sealed class SettingsAndLoadingTests : IDisposable
     [Fact]
     public void The_main_scene_starts_covered_opens_when_the_level_has_loaded_and_covers_again_for_the_reload()
     {
-        var host = new TestHost(width: 540, height: 960);
+        using var host = new TestHost(width: 540, height: 960);
         GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
         var loading = Loading;
         Assert.True(loading.content!.ActiveSelf);

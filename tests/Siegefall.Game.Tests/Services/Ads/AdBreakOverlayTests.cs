@@ -31,7 +31,7 @@ public sealed class AdBreakOverlayTests : IDisposable
     [Fact]
     public void An_interstitial_shows_its_title_and_countdown_then_its_close_button_and_the_game_stands_still_until_it_is_pressed()
     {
-        var host = Start();
+        using var host = Start();
         var sdk = (DesktopAdsMediation)AdController.Instance!.Mediation;
         AdController.Instance.InterstitialVideo.ShowInterstitial();
         Assert.Equal(AdBreakKind.Interstitial, Overlay.Kind);
@@ -57,7 +57,7 @@ public sealed class AdBreakOverlayTests : IDisposable
     [Fact]
     public void A_rewarded_video_covers_the_game_for_its_three_seconds_pays_once_and_the_banner_shows_tips()
     {
-        var host = Start();
+        using var host = Start();
         int rewards = 0;
         AdController.Instance!.RewardedVideo.ShowRewardVideo(() => rewards++);
         Assert.Equal(AdBreakKind.RewardedVideo, Overlay.Kind);

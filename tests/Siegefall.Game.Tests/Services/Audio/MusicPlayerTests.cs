@@ -17,7 +17,7 @@ public class MusicPlayerTests
     [Fact]
     public void The_loop_starts_once_it_is_made_follows_the_music_volume_and_a_second_player_leaves_it_alone()
     {
-        var host = new TestHost();
+        using var host = new TestHost();
         var ready = new TaskCompletionSource<AudioClip>();
         var player = Build(host, () => ready.Task);
         host.Step(3);
