@@ -1,3 +1,4 @@
+using Siegefall.Engine;
 
 namespace Siegefall.Game;
 
@@ -10,11 +11,11 @@ namespace Siegefall.Game;
 /// </summary>
 public static class CannonCatalogue
 {
-    static readonly Lazy<CannonShopDatabase> SharedDatabase = new(() => Create());
+    static readonly RuntimeLocal<CannonShopDatabase> SharedDatabase = new(static () => Create());
 
     /// <summary>
-    /// The catalogue of this run, with pictures: made on first use and kept, so the unlocked and
-    /// purchased flags outlive reloads of the main scene.
+    /// The catalogue of this run (of the running game), with pictures: made on first use and kept, so
+    /// the unlocked and purchased flags outlive reloads of the main scene.
     /// </summary>
     public static CannonShopDatabase Shared => SharedDatabase.Value;
 
