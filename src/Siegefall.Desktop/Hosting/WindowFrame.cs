@@ -40,8 +40,9 @@ public sealed class WindowFrame : IDisposable
         runtime.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         runtime.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        // Only a change of focus counts: a window that never had focus (no window manager) does not pause.
-        bool now = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // A window that loses focus plays on (the player may be watching it beside another window); a
+        // minimised one pauses, and raylib stops the frame loop until it is brought back.
+        bool now = !Raylib.IsWindowMinimized();
         if (focused is null) focused = now;
         else if (focused != now)
         {
@@ -55,6 +56,14 @@ public sealed class WindowFrame : IDisposable
             appliedFrameRate = rate;
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
+    }
+
+    /// <summary>The window's placement now: its windowed size (kept from before while full screen) and whether it is full screen.</summary>
+    public static WindowPlacement Placement(WindowPlacement before)
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (full || Raylib.IsWindowMinimized()) return before with { Fullscreen = full };
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>One engine frame of the real time since the last one, then the sounds it asked for.</summary>

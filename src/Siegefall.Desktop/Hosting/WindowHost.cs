@@ -20,7 +20,11 @@ public static class WindowHost
     public static WindowFrame? Open(Runtime runtime, Options options, out int status)
     {
         status = ExitStatus.Ok;
-        if (WindowStart.Open(options) is { } why)
+        // The size and full screen the player left, unless the command line chooses them.
+        bool remember = options.Width is null && !options.Fullscreen;
+        runtime.MakeCurrent();
+        var saved = remember ? WindowPlacementStore.Read() : null;
+        if (WindowStart.Open(options, saved) is { } why)
         {
             status = ExitStatus.NoWindow;
             Log.Error($"Could not open a window: {why}. Run with --headless to play without one.");
@@ -48,12 +52,15 @@ public static class WindowHost
         status = ExitStatus.Ok;
         long frames = 0;
         bool shotTaken = false;
+        bool remember = options.Width is null && !options.Fullscreen;
+        var placement = WindowFrame.Placement(new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false));
         try
         {
             while (!runtime.QuitRequested)
             {
                 if (Raylib.WindowShouldClose()) break;
                 frameLoop.ReadWindow();
+                placement = WindowFrame.Placement(placement);
                 frameLoop.RunEngineFrame(frames == 0);
                 Raylib.BeginDrawing();
                 frameLoop.Draw();
@@ -78,6 +85,11 @@ public static class WindowHost
         }
         finally
         {
+            if (remember)
+            {
+                runtime.MakeCurrent();
+                WindowPlacementStore.Write(placement);
+            }
             // Quit hooks first (they may save), then free the GPU and sound resources and close.
             if (!runtime.HasQuit) runtime.Quit();
         }
