@@ -23,7 +23,8 @@ done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
-version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Siegefall.Desktop/Siegefall.Desktop.csproj | head -1)"
+version="$(dotnet msbuild src/Siegefall.Desktop -getProperty:Version -nologo 2>/dev/null | tr -d '[:space:]')"
+[ -n "$version" ] || { echo "publish: could not read the program's version" >&2; exit 1; }
 
 for rid in "${rids[@]}"; do
   name="siegefall-$version-$rid"

@@ -165,7 +165,7 @@ public sealed class DeviceControlsTests : IDisposable
         return -1;
     }
 
-    [Fact(Skip = "Passes on its own, fails after the rest of the game suite has run: some earlier test leaves state behind; to be found")]
+    [Fact]
     public void Digits_and_Tab_pick_the_strip_s_weapons_and_R_restarts()
     {
         OwnTheBallistaAndRestart();
