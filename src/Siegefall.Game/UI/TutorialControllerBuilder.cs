@@ -15,6 +15,12 @@ public static class TutorialControllerBuilder
     /// <summary>Where the built-in player and a first-time player press to start: 64 % down the screen.</summary>
     public static readonly Vector2 PressPoint = new(0f, -269f);
 
+    /// <summary>The text tutorial's place: in the sky between the level numbers and the building's top.</summary>
+    static readonly Vector2 TextPlace = new(0f, 560f);
+
+    /// <summary>The caption's place: left of the hand, on the grass below the building.</summary>
+    static readonly Vector2 CaptionPlace = new(-290f, -330f);
+
     /// <summary>The dark, see-through backing that keeps the tutorial's words readable over sky and stone.</summary>
     static readonly Color Backing = new(0.06f, 0.09f, 0.16f, 0.72f);
 
@@ -33,8 +39,9 @@ public static class TutorialControllerBuilder
         var hand = Image(hint.Transform, "Hand", "Hand", PressPoint + new Vector2(17f, -76f), new Vector2(220f, 220f));
         holdToMove.hand = hand.RectTransform;
 
-        Image(hint.Transform, "CaptionBacking", null, new Vector2(0f, -50f), new Vector2(560f, 120f), Backing, keepAspect: false);
-        var caption = Label(hint.Transform, "Caption", "DRAG TO AIM", 64f, new Vector2(0f, -50f), new Vector2(900f, 100f));
+        // The caption sits on the grass beside the hand, clear of the building it is about.
+        Image(hint.Transform, "CaptionBacking", null, CaptionPlace, new Vector2(440f, 100f), Backing, keepAspect: false);
+        var caption = Label(hint.Transform, "Caption", "DRAG TO AIM", 56f, CaptionPlace, new Vector2(440f, 90f));
         var typing = caption.SceneObject.AddComponent<Tutorial_TypeText>();
         typing.m_Content = caption.SceneObject;
         typing.text = caption;
@@ -42,13 +49,15 @@ public static class TutorialControllerBuilder
         controller.tutorialItems = [hint.SceneObject];
         hint.SceneObject.SetActive(false);
 
-        // The text's dark backing comes and goes with the text.
-        var backing = Rect(root.Transform, "TutorialTextBacking", new Vector2(0f, 470f), new Vector2(860f, 320f));
+        // The text's dark backing comes and goes with the text and fits its lines, so one line
+        // ("TAP TO PLAY") leaves the top of the building in sight below it.
+        var backing = Rect(root.Transform, "TutorialTextBacking", TextPlace, new Vector2(860f, 320f));
         var backingPicture = Image(backing.Transform, "Picture", null, Vector2.Zero, new Vector2(860f, 320f), Backing, keepAspect: false);
-        var text = Label(root.Transform, "TutorialText", "", 76f, new Vector2(0f, 470f), new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
+        var text = Label(root.Transform, "TutorialText", "", 72f, TextPlace, new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
         var follow = backing.SceneObject.AddComponent<ShowsWith>();
         follow.m_Leader = text.SceneObject;
         follow.m_Shown = backingPicture.SceneObject;
+        follow.m_FitTo = text;
         text.LineSpacing = 1.05f;
         var textTutorial = root.SceneObject.AddComponent<OverridedTutorialController>();
         textTutorial.TutorialLabel = text;
