@@ -23,6 +23,7 @@ public static class UnlockCannonUIBuilder
         // Lighter than the other screens' backdrops: the small scene with the trophy turns behind it.
         var backdrop = Image(content, "Backdrop", null, Vector2.Zero, new Vector2(1080f, 1920f), Palette.Backdrop.WithAlpha(0.5f));
         backdrop.RaycastTarget = true; // the level behind takes no touches while the offer is open
+        backdrop.RectTransform.StretchToParent(); // the whole window, however wide
         Breathing(Label(content, "Title", "NEW CANNON!", 104f, new Vector2(0f, 600f), new Vector2(1000f, 150f), Palette.Gold));
         var card = Image(content, "Card", "CardUnlocked", new Vector2(0f, 130f), new Vector2(640f, 800f));
         card.PreserveAspect = false;

@@ -20,15 +20,25 @@ public sealed class WeakPointHint : Component
     /// <summary>Seconds the hint stays.</summary>
     public float seconds = 6f;
 
+    /// <summary>Seconds before it shows: the "BOSS LEVEL" banner has the same place of the screen first.</summary>
+    public float delay = 2.2f;
+
     /// <summary>The label while the hint shows.</summary>
     public Label? Shown { get; private set; }
 
     protected override void Start()
     {
         if (Prefs.GetInt(k_ShownKey) != 0) return;
-        if (SceneObject.FindObjectOfType<Canvas>() is not { } canvas) return;
+        if (SceneObject.FindObjectOfType<Canvas>() is null) return;
         Prefs.SetInt(k_ShownKey, 1);
         Prefs.Save();
+        StartRoutine(ShowRoutine());
+    }
+
+    IEnumerator ShowRoutine()
+    {
+        yield return Wait.RealSeconds(delay);
+        if (SceneObject.FindObjectOfType<Canvas>() is not { } canvas) yield break;
 
         var back = RectTransform.Create("WeakPointHint", canvas.Transform);
         back.AnchorMin = back.AnchorMax = new Vector2(0.5f, 1f);
@@ -48,13 +58,8 @@ public sealed class WeakPointHint : Component
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         Shown = label;
-        StartRoutine(HideRoutine(back.SceneObject));
-    }
-
-    IEnumerator HideRoutine(SceneObject hint)
-    {
         yield return Wait.RealSeconds(seconds);
-        if (!hint.IsDestroyed) Destroy(hint);
+        if (!back.SceneObject.IsDestroyed) Destroy(back.SceneObject);
         Shown = null;
     }
 }
