@@ -67,10 +67,14 @@ public static partial class LevelSceneBuilder
         built?.Invoke(building);
     }
 
-    /// <summary>The result of background work, waiting for it stage by stage without holding a frame.</summary>
+    /// <summary>
+    /// The result of background work: one stage that hands the work to the scene manager, which holds
+    /// the build until it is done without holding a frame. Always exactly one stage, whether the work
+    /// is done already or not, so that a repeatable run takes the same frames to load every time.
+    /// </summary>
     static IEnumerable<object?> Await<T>(Task<T> work, Action<T> take)
     {
-        while (!work.IsCompleted) yield return work;
+        yield return work;
         take(work.GetAwaiter().GetResult());
     }
 
