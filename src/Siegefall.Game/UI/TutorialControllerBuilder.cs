@@ -15,8 +15,8 @@ public static class TutorialControllerBuilder
     /// <summary>Where the built-in player and a first-time player press to start: 64 % down the screen.</summary>
     public static readonly Vector2 PressPoint = new(0f, -269f);
 
-    /// <summary>The text tutorial's place: in the sky between the level numbers and the building's top.</summary>
-    static readonly Vector2 TextPlace = new(0f, 560f);
+    /// <summary>The text tutorial's place: in the sky between the destruction bar and the building's top.</summary>
+    static readonly Vector2 TextPlace = new(0f, 505f);
 
     /// <summary>The caption's place: left of the hand, on the grass below the building.</summary>
     static readonly Vector2 CaptionPlace = new(-290f, -330f);
@@ -53,7 +53,7 @@ public static class TutorialControllerBuilder
         // ("TAP TO PLAY") leaves the top of the building in sight below it.
         var backing = Rect(root.Transform, "TutorialTextBacking", TextPlace, new Vector2(860f, 320f));
         var backingPicture = Image(backing.Transform, "Picture", null, Vector2.Zero, new Vector2(860f, 320f), Backing, keepAspect: false);
-        var text = Label(root.Transform, "TutorialText", "", 72f, TextPlace, new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
+        var text = Label(root.Transform, "TutorialText", "", 64f, TextPlace, new Vector2(1000f, 300f), Color.FromHex("#ffd23f"));
         var follow = backing.SceneObject.AddComponent<ShowsWith>();
         follow.m_Leader = text.SceneObject;
         follow.m_Shown = backingPicture.SceneObject;
