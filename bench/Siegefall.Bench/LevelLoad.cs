@@ -38,14 +38,19 @@ public static class LevelLoad
     /// <summary>
     /// Loads the main scene at the saved level that leads to scene <paramref name="sceneIndex"/> and
     /// returns every frame's milliseconds from the frame the load was asked in until the level has
-    /// settled in; null when the level did not come within a few seconds.
+    /// settled in, with what the load allocated and collected; null when the level did not come
+    /// within a few seconds. SIEGEFALL_SPIKES=1 prints each long frame with its physics and GC share.
     /// </summary>
-    public static List<double>? Frames(TestHost host, int sceneIndex)
+    public static LevelLoadFrames? Frames(TestHost host, int sceneIndex)
     {
+        bool spikes = Environment.GetEnvironmentVariable("SIEGEFALL_SPIKES") == "1";
         nextLevel = sceneIndex;
         host.Runtime.Scenes.Load("MainScene");
         var frames = new List<double>();
         var clock = new Stopwatch();
+        long allocated = GC.GetTotalAllocatedBytes(), allocatedHere = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         int after = -1;
         for (int i = 0; i < 600 && after < SettleFrames; i++)
         {
@@ -54,11 +59,18 @@ public static class LevelLoad
             clock.Restart();
             host.Step();
             frames.Add(clock.Elapsed.TotalMilliseconds);
-            if (frames[^1] > 30 && Environment.GetEnvironmentVariable("SIEGEFALL_SPIKES") == "1")
-                Console.Error.WriteLine($"  spike frame {i}: {frames[^1]:0.0} ms, physics {host.Runtime.Stats.CurrentPhysicsMilliseconds:0.0} ms, GC {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0.0} ms");
+            if (spikes && frames[^1] > 30)
+            {
+                var gc = GC.GetGCMemoryInfo(GCKind.Any);
+                Console.Error.WriteLine($"  spike frame {i}: {frames[^1]:0.0} ms, physics {host.Runtime.Stats.CurrentPhysicsMilliseconds:0.0} ms, " +
+                    $"GC {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0.0} ms " +
+                    $"(last: gen{gc.Generation} {gc.PauseDurations[0].TotalMilliseconds:0.0} ms, promoted {gc.PromotedBytes / 1e6:0.0} MB, heap {gc.HeapSizeBytes / 1e6:0} MB)");
+            }
             if (after >= 0) after++;
             else if (i > 0 && GameController.Instance?.LevelsController.LevelWasLoaded == true) after = 0;
         }
-        return after < SettleFrames ? null : frames;
+        if (after < SettleFrames) return null;
+        return new LevelLoadFrames(frames, GC.GetTotalAllocatedBytes() - allocated, GC.GetAllocatedBytesForCurrentThread() - allocatedHere,
+            GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
 }

@@ -17,6 +17,12 @@ public sealed class LevelsSuite : IBenchSuite
 
     public void Run(BenchOutput output)
     {
+        // SIEGEFALL_LEVELS=load times only the shipped levels' loads in the main scene (a short run while iterating).
+        if (Environment.GetEnvironmentVariable("SIEGEFALL_LEVELS") == "load")
+        {
+            LoadFrames(output, LevelLibrary.Load(), synthetic: false);
+            return;
+        }
         output.Figure("levels.read_all_ms", Measure.MedianMs(() => LevelLibrary.Load(), runs: 30, warmup: 5), "ms");
         var levels = LevelLibrary.Load();
         foreach (var (name, level) in levels)
@@ -46,9 +52,11 @@ public sealed class LevelsSuite : IBenchSuite
     }
 
     /// <summary>The longest frame of each level's load in the real main scene, after a first round that warms everything up.</summary>
-    static void LoadFrames(BenchOutput output, List<(string Name, LevelFile Level)> levels)
+    static void LoadFrames(BenchOutput output, List<(string Name, LevelFile Level)> levels, bool synthetic = true)
     {
-        List<(string Name, LevelFile Level)> all = [.. levels, ("synthetic2000", SyntheticLevels.Building(2000)), ("synthetic8000", SyntheticLevels.Building(8000))];
+        List<(string Name, LevelFile Level)> all = synthetic
+            ? [.. levels, ("synthetic2000", SyntheticLevels.Building(2000)), ("synthetic8000", SyntheticLevels.Building(8000))]
+            : levels;
         var scenes = LevelScenes.FromLevels(all);
         string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-levels-" + Guid.NewGuid().ToString("N"));
         var previous = DataFolder.Override;
@@ -61,15 +69,18 @@ public sealed class LevelsSuite : IBenchSuite
             LevelLoad.Frames(host, 1);
             for (int i = 0; i < all.Count; i++)
             {
-                var frames = LevelLoad.Frames(host, i + 1);
-                if (frames is null)
+                var load = LevelLoad.Frames(host, i + 1);
+                if (load is null)
                 {
                     output.Note($"levels: {all[i].Name} did not load");
                     continue;
                 }
+                var frames = load.Milliseconds;
                 double max = frames.Max();
                 output.Figure($"levels.load_max_frame_ms.{all[i].Name}", max, "ms");
-                output.Note($"levels: {all[i].Name} loads over {frames.Count} frames, the longest is frame {frames.IndexOf(max)}: " +
+                output.Note($"levels: {all[i].Name} loads over {frames.Count} frames, the longest is frame {frames.IndexOf(max)}; " +
+                            $"{load.AllocatedBytes / 1e6:0.0} MB allocated ({load.AllocatedOnGameThreadBytes / 1e6:0.0} MB on the game thread), " +
+                            $"{load.Collections} collections pausing {load.PausedMilliseconds:0.0} ms; first frames " +
                             string.Join(" ", frames.Take(12).Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
             }
             host.Quit();
