@@ -38,6 +38,16 @@ public sealed class DemolitionSuite : IBenchSuite
         string name = $"physics.demolition{pieces}";
         PhysicsWorld.MultiThreaded = true;
         var host = new TestHost(frameTime: FrameTime);
+        // The game's settings; SIEGEFALL_PHYSICS="solver,relaxation,sleep delay,sleep speed[,extra points 0/1]" tries others.
+        if (Environment.GetEnvironmentVariable("SIEGEFALL_PHYSICS")?.Split(',') is [var si, var ri, var di, var vi, .. var rest])
+        {
+            var c = System.Globalization.CultureInfo.InvariantCulture;
+            if (rest is [var aux]) GamePhysics.ExtraContactPoints = aux == "1";
+            GamePhysics.SolverIterations = (int.Parse(si, c), int.Parse(ri, c));
+            GamePhysics.SleepDelay = float.Parse(di, c);
+            GamePhysics.SleepSpeed = float.Parse(vi, c);
+        }
+        GamePhysics.Apply(PhysicsWorld.Of(host.Runtime));
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
         var groundCollider = ground.AddComponent<BoxCollider>();
@@ -62,6 +72,8 @@ public sealed class DemolitionSuite : IBenchSuite
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var clock = new Stopwatch();
+        var gameTimings = new double[16];
+        var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
         {
             double fixedBefore = host.Runtime.Time.FixedTime;
@@ -69,18 +81,27 @@ public sealed class DemolitionSuite : IBenchSuite
             clock.Restart();
             host.Step();
             game.Add(clock.Elapsed.TotalMilliseconds);
+            var gt = PhysicsWorld.Of(host.Runtime).Jitter.DebugTimings;
+            for (int k = 0; k < gt.Length && k < gameTimings.Length; k++) gameTimings[k] += gt[k];
             allocated += GC.GetTotalAllocatedBytes(false) - before;
             int steps = (int)MathF.Round((float)((host.Runtime.Time.FixedTime - fixedBefore) / host.Runtime.Time.FixedDeltaTime));
 
             Follow(raw, parts, rawBodies, released);
             clock.Restart();
-            for (int s = 0; s < steps; s++) raw.Step(host.Runtime.Time.FixedDeltaTime, true);
+            for (int s = 0; s < steps; s++)
+            {
+                raw.Step(host.Runtime.Time.FixedDeltaTime, true);
+                var rt = raw.DebugTimings;
+                for (int k = 0; k < rt.Length && k < rawTimings.Length; k++) rawTimings[k] += rt[k];
+            }
             bare.Add(clock.Elapsed.TotalMilliseconds);
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
         int gameAwake = PhysicsWorld.Of(host.Runtime).Jitter.RigidBodies.ActiveCount;
         int rawAwake = raw.RigidBodies.ActiveCount;
         host.Quit();
+        output.Note("physics: Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
+        output.Note("physics: Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
 
         double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
         output.Figure($"{name}.p95_ms", gameP95, "ms");

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -60,37 +62,51 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        var p = points;
+        // The hottest loop of collision detection: no bounds checks, the direction in registers.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(points);
+        float dx = direction.X, dy = direction.Y, dz = direction.Z;
         int best = 0;
-        float bestDot = JVector.Dot(p[0], direction);
-        for (int i = 1; i < p.Length; i++)
+        float bestDot = first.X * dx + first.Y * dy + first.Z * dz;
+        for (int i = 1; i < points.Length; i++)
         {
-            float d = JVector.Dot(p[i], direction);
+            ref var p = ref Unsafe.Add(ref first, i);
+            float d = p.X * dx + p.Y * dy + p.Z * dz;
             if (d > bestDot)
             {
                 bestDot = d;
                 best = i;
             }
         }
-        result = p[best] + shift;
+        result = Unsafe.Add(ref first, best) + shift;
     }
 
     public override void GetCenter(out JVector point) => point = centre + shift;
 
+    /// <summary>
+    /// The exact world box: each world axis seen in the shape's frame is a row of the rotation,
+    /// so one pass over the corners finds the extremes along all three.
+    /// </summary>
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
-        var p = points;
-        var first = JVector.Transform(p[0], orientation);
-        var min = first;
-        var max = first;
-        for (int i = 1; i < p.Length; i++)
+        var m = JMatrix.CreateFromQuaternion(orientation);
+        ref var first = ref MemoryMarshal.GetArrayDataReference(points);
+        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue;
+        float maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
         {
-            var q = JVector.Transform(p[i], orientation);
-            min = JVector.Min(min, q);
-            max = JVector.Max(max, q);
+            ref var p = ref Unsafe.Add(ref first, i);
+            float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z;
+            float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z;
+            float z = m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (y < minY) minY = y;
+            if (y > maxY) maxY = y;
+            if (z < minZ) minZ = z;
+            if (z > maxZ) maxZ = z;
         }
-        var offset = position + JVector.Transform(shift, orientation);
-        box = new JBoundingBox(min + offset, max + offset);
+        var offset = position + JVector.Transform(shift, m);
+        box = new JBoundingBox(new JVector(minX, minY, minZ) + offset, new JVector(maxX, maxY, maxZ) + offset);
     }
 
     /// <summary>Unit-density mass, centre of mass and inertia about the shape's origin, as Jitter2 expects of a shape.</summary>

@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld
     PhysicsBody CreateBody(SceneObject owner, RigidBody? rb)
     {
         var jb = world.CreateRigidBody();
+        ApplySleep(jb);
         var pb = new PhysicsBody(this, jb, owner, rb);
         if (rb is null) jb.MotionType = MotionType.Static;
         else
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld
         if (pb.Index == slots.Length) Array.Resize(ref slots, slots.Length * 2);
         slots[pb.Index] = new SyncSlot { Transform = owner.Transform, Version = owner.Transform.version - 1 };
         addedSinceOptimize++;
+        addedThisStep = true;
         MarkShapesDirty(pb);
         return pb;
     }

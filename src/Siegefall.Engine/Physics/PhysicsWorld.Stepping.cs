@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     readonly List<PhysicsBody> nested = new();
     readonly List<Jitter2.Dynamics.RigidBody> fellAsleep = new();
     int addedSinceOptimize;
+    /// <summary>Whether a body joined since the last step, and how many steps in a row none did.</summary>
+    bool addedThisStep;
+    int quietSteps;
 
     /// <summary>Jitter2's worker threads are one pool for the whole process, which runs one world's step at a time.</summary>
     static readonly Lock SharedWorkers = new();
@@ -33,6 +36,7 @@ public sealed partial class PhysicsWorld
         WriteBack();
         FinishQueued();
         DeliverContacts();
+        RemoveOutOfPlay();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastStepMilliseconds = ms;
         runtime.Stats.CurrentPhysicsMilliseconds += ms;
@@ -78,11 +82,19 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Bodies inserted one by one (a level being built) leave a poor tree, and their first step
     /// reinserts them once more; one full regrouping after that step makes queries and the broad
-    /// phase several times faster.
+    /// phase several times faster. A level built over several frames adds bodies step after step:
+    /// the regrouping waits until a few steps have added none, so it runs once for the whole level.
     /// </summary>
     void OptimizeTreeAfterBulkInserts()
     {
         if (addedSinceOptimize < 256 || addedSinceOptimize * 4 < bodies.Count) return;
+        if (addedThisStep)
+        {
+            addedThisStep = false;
+            quietSteps = 0;
+            return;
+        }
+        if (++quietSteps < 3) return;
         addedSinceOptimize = 0;
         world.DynamicTree.Optimize(1, 1f, false);
     }
@@ -213,6 +225,7 @@ public sealed partial class PhysicsWorld
         var rotation = data.Orientation.ToNumerics();
         var center = data.Position.ToNumerics();
         var origin = pb.CenterOfMass == Vector3.Zero ? center : center - Vector3.Transform(pb.CenterOfMass, rotation);
+        CheckInPlay(pb, data.Position);
         var t = pb.Transform;
         var p = t.Parent;
         if (p is null) t.SetWorldPoseFast(origin, rotation);

@@ -11,6 +11,9 @@ public sealed record SceneDefinition(string Name, Action<Scene> Build)
     /// </summary>
     public Func<Scene, IEnumerable<object?>>? Stages { get; init; }
 
+    /// <summary>Work the scene can do ahead of its load, in the background (a level breaking its pieces), or null.</summary>
+    public Action? Prepare { get; init; }
+
     /// <summary>A scene built in stages (see <see cref="Stages"/>).</summary>
     public static SceneDefinition InStages(string name, Func<Scene, IEnumerable<object?>> stages) =>
         new(name, scene => RunAll(stages(scene))) { Stages = stages };

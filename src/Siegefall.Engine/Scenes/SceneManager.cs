@@ -72,6 +72,12 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Lets the scene at a build index start the work it can do before it is loaded (nothing for most scenes).</summary>
+    public void Prepare(int buildIndex)
+    {
+        if ((uint)buildIndex < (uint)buildList.Count) buildList[buildIndex].Prepare?.Invoke();
+    }
+
     /// <summary>Replaces every loaded scene by the named one at the end of this frame; kept objects stay.</summary>
     public void Load(string name)
     {

@@ -74,6 +74,8 @@ public sealed class LevelsController : Component
 
         OnLevelLoaded(m_DebugMode ? index : level);
         LevelWasLoaded = true;
+        // The next level breaks its pieces in the background meanwhile, so its load only places them.
+        if (!m_DebugMode) scenes.Prepare(SceneIndexFor(level + 1, scenes.SceneCountInBuildSettings));
 
         if (Building.Instance is { IsDestroyed: false, isBoss: true } building)
         {

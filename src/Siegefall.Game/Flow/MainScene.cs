@@ -27,6 +27,7 @@ public static class MainScene
     {
         // Levels load over several frames; a repeatable run takes the same frames for it every time.
         if (options.Repeatable) Runtime.Current.Scenes.RepeatableStages = true;
+        GamePhysics.Apply(PhysicsWorld.Of(Runtime.Current));
         using (Runtime.Current.DeferAwake())
         {
             var cameraObject = BuildWorld();

@@ -10,9 +10,13 @@ public static class LevelScenes
 
     /// <summary>
     /// A scene definition per level; each builds that level's building (a few pieces a frame when
-    /// loaded in the background), placed where the main camera frames it whole.
+    /// loaded in the background), placed where the main camera frames it whole; preparing one breaks
+    /// its pieces on background threads ahead of its load.
     /// </summary>
     public static List<SceneDefinition> FromLevels(IEnumerable<(string Name, LevelFile Level)> levels) =>
         levels.Select(l => SceneDefinition.InStages(l.Name,
-            _ => LevelSceneBuilder.BuildInStages(l.Name, l.Level, building => LevelFraming.Frame(building)))).ToList();
+            _ => LevelSceneBuilder.BuildInStages(l.Name, l.Level, building => LevelFraming.Frame(building))) with
+        {
+            Prepare = () => LevelPieces.For(l.Level),
+        }).ToList();
 }

@@ -65,6 +65,16 @@ public class ConvexHullTests
         float[] b = [expectedInertia.M11, expectedInertia.M12, expectedInertia.M13, expectedInertia.M22, expectedInertia.M23, expectedInertia.M33];
         for (int i = 0; i < 6; i++) Assert.True(MathF.Abs(a[i] - b[i]) < 0.01f * scale, $"inertia component {i}: {a[i]} against {b[i]}");
 
+        // The world box is exactly the box round the turned corners.
+        var turn = JQuaternion.CreateRotationX(0.7f) * JQuaternion.CreateRotationY(0.4f);
+        var at = new JVector(1f, 2f, 3f);
+        ours.CalculateBoundingBox(turn, at, out var box);
+        var corners = mesh.Vertices.Distinct().Select(v => Vector3.Transform(v, placement))
+            .Select(v => JVector.Transform(new JVector(v.X, v.Y, v.Z), turn) + at).ToArray();
+        var low = corners.Aggregate((a, c) => JVector.Min(a, c));
+        var high = corners.Aggregate((a, c) => JVector.Max(a, c));
+        Assert.True((box.Min - low).Length() < 1e-4f && (box.Max - high).Length() < 1e-4f, $"box {box.Min}..{box.Max} against {low}..{high}");
+
         // Shifting moves the support points and the centre together.
         ours.Shift = new JVector(0f, 1f, 0f);
         ours.SupportMap(JVector.UnitY, out var top);

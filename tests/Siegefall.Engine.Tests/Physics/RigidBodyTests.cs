@@ -117,6 +117,47 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_resting_heap_sleeps_after_the_sleep_delay_and_a_blast_or_a_falling_body_wakes_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.SleepDelay = 0.3f;
+        scene.World.SleepSpeed = 0.4f;
+        scene.Floor();
+        var heap = Enumerable.Range(0, 6).Select(i => scene.Box(new Vector3(i % 3 * 1.05f, 0.5f + i / 3 * 1.02f, 0f))).ToList();
+        Assert.True(scene.Host.StepUntil(() => heap.All(b => b.IsSleeping), maxFrames: 100), "the heap never slept");
+        var top = heap[^1];
+
+        // A blast wakes what it pushes.
+        top.AddExplosionForce(300f, top.Transform.Position + new Vector3(0f, -0.8f, -0.8f), 3f);
+        scene.Steps(2);
+        Assert.False(top.IsSleeping);
+        Assert.True(scene.Host.StepUntil(() => heap.All(b => b.IsSleeping), maxFrames: 400), "the heap did not settle again");
+
+        // A box dropped on it wakes the box it lands on.
+        var lower = heap.OrderBy(b => Vector3.Distance(b.Transform.Position, new Vector3(1.05f, 0.5f, 0f))).First();
+        scene.Box(lower.Transform.Position + new Vector3(0f, 3f, 0f), name: "Dropped");
+        Assert.True(scene.Host.StepUntil(() => !lower.IsSleeping, maxFrames: 60), "the box it fell on slept through it");
+    }
+
+    [Fact]
+    public void A_body_that_falls_out_of_play_is_switched_off_after_the_step()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.OutOfPlayHeight = -5f;
+        scene.Floor(size: 4f);
+        var off = scene.Box(new Vector3(10f, 1f, 0f), name: "Off the edge");
+        var kept = scene.Box(new Vector3(0f, 0.6f, 0f), name: "On the floor");
+        int bodies = scene.World.BodyCount;
+        scene.Seconds(0.5f);
+        Assert.True(off.SceneObject.ActiveSelf);
+        scene.Seconds(1.5f);
+        Assert.False(off.SceneObject.ActiveSelf);
+        Assert.True(off.Transform.Position.Y < -5f);
+        Assert.True(kept.SceneObject.ActiveSelf);
+        Assert.Equal(bodies - 1, scene.World.BodyCount);
+    }
+
+    [Fact]
     public void Code_that_moves_a_body_moves_it_in_the_simulation()
     {
         using var scene = new PhysicsScene();

@@ -1,0 +1,107 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Siegefall.Engine;
+
+// Tuning: how hard the solver works, when resting bodies fall asleep, and where bodies leave play.
+public sealed partial class PhysicsWorld
+{
+    float sleepDelay = 1f;
+    float sleepSpeed = 0.316f;
+    readonly List<PhysicsBody> outOfPlay = new();
+
+    /// <summary>
+    /// Solver iterations and velocity relaxation passes per substep (Jitter2's default is 6 and 4).
+    /// Fewer is cheaper and softer; loose debris needs few.
+    /// </summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get
+        {
+            ThrowIfDisposed();
+            return world.SolverIterations;
+        }
+        set
+        {
+            ThrowIfDisposed();
+            world.SolverIterations = (Math.Max(1, value.Solver), Math.Max(0, value.Relaxation));
+        }
+    }
+
+    /// <summary>
+    /// Whether Jitter2 adds extra contact points between touching flat faces so they come to rest
+    /// steadier (on by default); off, contacts are cheaper to find and to solve.
+    /// </summary>
+    public bool ExtraContactPoints
+    {
+        get
+        {
+            ThrowIfDisposed();
+            return world.EnableAuxiliaryContactPoints;
+        }
+        set
+        {
+            ThrowIfDisposed();
+            world.EnableAuxiliaryContactPoints = value;
+        }
+    }
+
+    /// <summary>
+    /// Seconds a group of touching bodies must stay slower than <see cref="SleepSpeed"/> before it
+    /// sleeps (1 s by default). A sleeping body costs the simulation nothing until it is hit, pushed
+    /// or given a velocity, which wakes it and what rests on it.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            ThrowIfDisposed();
+            sleepDelay = Math.Max(0f, float.IsFinite(value) ? value : 1f);
+            foreach (var pb in bodies) ApplySleep(pb.Jitter);
+        }
+    }
+
+    /// <summary>Speed (metres and radians a second) below which a body counts as resting (about 0.32 by default).</summary>
+    public float SleepSpeed
+    {
+        get => sleepSpeed;
+        set
+        {
+            ThrowIfDisposed();
+            sleepSpeed = Math.Max(0f, float.IsFinite(value) ? value : 0.316f);
+            foreach (var pb in bodies) ApplySleep(pb.Jitter);
+        }
+    }
+
+    /// <summary>
+    /// Height below which a loose body has left play: its object is switched off after the step, so
+    /// what falls off the world stops costing steps. Off (negative infinity) by default.
+    /// </summary>
+    public float OutOfPlayHeight { get; set; } = float.NegativeInfinity;
+
+    void ApplySleep(Jitter2.Dynamics.RigidBody jb)
+    {
+        jb.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+        jb.DeactivationThreshold = (sleepSpeed, sleepSpeed);
+    }
+
+    /// <summary>Notes a moving body written back below the out-of-play height.</summary>
+    void CheckInPlay(PhysicsBody pb, in JVector centre)
+    {
+        if (centre.Y < OutOfPlayHeight && pb.IsDynamic && !pb.OutOfPlay)
+        {
+            pb.OutOfPlay = true;
+            outOfPlay.Add(pb);
+        }
+    }
+
+    /// <summary>Switches off the objects of bodies that fell out of play in this step (after its contacts were delivered).</summary>
+    void RemoveOutOfPlay()
+    {
+        if (outOfPlay.Count == 0) return;
+        foreach (var pb in outOfPlay)
+            if (!pb.Removed && !pb.Owner.IsDestroyed) pb.Owner.SetActive(false);
+        outOfPlay.Clear();
+    }
+}
