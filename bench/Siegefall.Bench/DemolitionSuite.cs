@@ -37,17 +37,9 @@ public sealed class DemolitionSuite : IBenchSuite
     {
         string name = $"physics.demolition{pieces}";
         PhysicsWorld.MultiThreaded = true;
+        if (int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_THREADS"), out int threads)) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         var host = new TestHost(frameTime: FrameTime);
-        // The game's settings; SIEGEFALL_PHYSICS="solver,relaxation,sleep delay,sleep speed[,extra points 0/1]" tries others.
-        if (Environment.GetEnvironmentVariable("SIEGEFALL_PHYSICS")?.Split(',') is [var si, var ri, var di, var vi, .. var rest])
-        {
-            var c = System.Globalization.CultureInfo.InvariantCulture;
-            if (rest is [var aux]) GamePhysics.ExtraContactPoints = aux == "1";
-            GamePhysics.SolverIterations = (int.Parse(si, c), int.Parse(ri, c));
-            GamePhysics.SleepDelay = float.Parse(di, c);
-            GamePhysics.SleepSpeed = float.Parse(vi, c);
-        }
-        GamePhysics.Apply(PhysicsWorld.Of(host.Runtime));
+        ChosenSettings(PhysicsWorld.Of(host.Runtime));
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
         var groundCollider = ground.AddComponent<BoxCollider>();
@@ -59,9 +51,12 @@ public sealed class DemolitionSuite : IBenchSuite
         host.Step(3);
         var parts = building.BuildingParts;
 
+        // SIEGEFALL_DEMOLITION_TRACE=1 prints both sides every half second: frame times, bodies awake, contacts.
+        bool trace = Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_TRACE") == "1";
         using var raw = new World();
         var rawBodies = MirrorInRaw(raw, parts, ground, groundCollider.size);
         var released = new bool[parts.Count];
+        if (trace) Console.Error.WriteLine($"  corners a piece: {parts.Average(p => p.GetComponent<MeshFilter>()!.sharedMesh!.Vertices.Distinct().Count()):0.0} (max {parts.Max(p => p.GetComponent<MeshFilter>()!.sharedMesh!.Vertices.Distinct().Count())})");
 
         building.SetOuterInactive();
         building.DestroyInstanlty();
@@ -95,6 +90,12 @@ public sealed class DemolitionSuite : IBenchSuite
                 for (int k = 0; k < rt.Length && k < rawTimings.Length; k++) rawTimings[k] += rt[k];
             }
             bare.Add(clock.Elapsed.TotalMilliseconds);
+            if (trace && frame % 30 == 29)
+            {
+                var gw = PhysicsWorld.Of(host.Runtime).Jitter;
+                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 29).Average(),6:0.0} ms (max {game.Skip(frame - 29).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5}, contacts {gw.RawData.ActiveContacts.Length,6}; " +
+                                        $"bare {bare.Skip(frame - 29).Average(),6:0.0} ms (max {bare.Skip(frame - 29).Max(),6:0.0}), awake {raw.RigidBodies.ActiveCount,5}, contacts {raw.RawData.ActiveContacts.Length,6}");
+            }
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
         int gameAwake = PhysicsWorld.Of(host.Runtime).Jitter.RigidBodies.ActiveCount;
@@ -111,6 +112,30 @@ public sealed class DemolitionSuite : IBenchSuite
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
                     $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +
                     $"GCs {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
+    }
+
+    /// <summary>
+    /// The game's physics settings, or those SIEGEFALL_PHYSICS="solver,relaxation,sleep delay,sleep
+    /// speed[,extra points 0/1]" asks for while trying others.
+    /// </summary>
+    public static void ChosenSettings(PhysicsWorld world)
+    {
+        GamePhysics.Apply(world);
+        if (Environment.GetEnvironmentVariable("SIEGEFALL_PHYSICS")?.Split(',') is not [var si, var ri, var di, var vi, .. var rest]) return;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (rest is [var aux, ..]) world.ExtraContactPoints = aux == "1";
+        world.SolverIterations = (int.Parse(si, c), int.Parse(ri, c));
+        world.SleepDelay = float.Parse(di, c);
+        world.SleepSpeed = float.Parse(vi, c);
+    }
+
+    /// <summary>Jitter2's own settings (what a world has before the game tunes it).</summary>
+    public static void JitterDefaults(PhysicsWorld world)
+    {
+        world.SolverIterations = (6, 4);
+        world.ExtraContactPoints = true;
+        world.SleepDelay = 1f;
+        world.SleepSpeed = 0.316f;
     }
 
     /// <summary>The parts' hulls in a bare world at the parts' poses, kinematic, with the bodies' own friction and damping.</summary>

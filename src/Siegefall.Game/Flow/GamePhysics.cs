@@ -3,24 +3,26 @@ using Siegefall.Engine;
 namespace Siegefall.Game;
 
 /// <summary>
-/// The physics settings of the game's scenes. They were chosen on whole-building collapses (the
-/// demolition bench sets the game against bare Jitter2 on the same pieces): loose debris needs few
-/// solver passes, a heap at rest goes to sleep soon (a shot or a blast wakes it), and pieces thrown
-/// off the ground stop costing steps once they have fallen far below it.
+/// The physics settings of the game's scenes, put on each runtime's own world (nothing here is
+/// shared state: a bench or a test changes its world after <see cref="Apply"/>). They were chosen on
+/// whole-building collapses, where the demolition bench sets the game against bare Jitter2 on the
+/// same pieces: loose debris needs few solver passes, a heap at rest goes to sleep soon (a shot or a
+/// blast wakes it), and pieces thrown off the ground stop costing steps once they have fallen far
+/// below it.
 /// </summary>
 public static class GamePhysics
 {
     /// <summary>Solver iterations and relaxation passes a step.</summary>
-    public static (int Solver, int Relaxation) SolverIterations { get; set; } = (6, 4);
+    public static readonly (int Solver, int Relaxation) SolverIterations = (6, 4);
 
     /// <summary>Whether flat faces in contact get extra contact points (steadier stacks, dearer contacts).</summary>
-    public static bool ExtraContactPoints { get; set; } = true;
+    public const bool ExtraContactPoints = true;
 
     /// <summary>Seconds a resting group must stay calm before it sleeps.</summary>
-    public static float SleepDelay { get; set; } = 1f;
+    public const float SleepDelay = 1f;
 
     /// <summary>Speed below which a piece counts as resting, in metres and radians a second.</summary>
-    public static float SleepSpeed { get; set; } = 0.316f;
+    public const float SleepSpeed = 0.316f;
 
     /// <summary>Height below which a falling piece has left play (the ground is at 0).</summary>
     public const float OutOfPlayHeight = -30f;
