@@ -51,12 +51,19 @@ public sealed class LevelsSuite : IBenchSuite
         output.Figure("levels.demolition_frame_max_ms", max, "ms");
     }
 
-    /// <summary>The longest frame of each level's load in the real main scene, after a first round that warms everything up.</summary>
+    /// <summary>
+    /// The longest frame of each level's load in the real main scene, after a first round that warms
+    /// everything up. Each level is loaded in play order after the one before it, so its pieces are
+    /// never the ones the game keeps from the last two levels (a cold load); the figure is the median of
+    /// a few such rounds (SIEGEFALL_LEVEL_ROUNDS, 3 by default), every round's figure in the note, as
+    /// the machine is shared. A restart (the largest level after itself, its pieces kept) is separate.
+    /// </summary>
     static void LoadFrames(BenchOutput output, List<(string Name, LevelFile Level)> levels, bool synthetic = true)
     {
         List<(string Name, LevelFile Level)> all = synthetic
             ? [.. levels, ("synthetic2000", SyntheticLevels.Building(2000)), ("synthetic8000", SyntheticLevels.Building(8000))]
             : levels;
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_LEVEL_ROUNDS"), out var r) && r > 0 ? r : 3;
         var scenes = LevelScenes.FromLevels(all);
         string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-levels-" + Guid.NewGuid().ToString("N"));
         var previous = DataFolder.Override;
@@ -65,23 +72,29 @@ public sealed class LevelsSuite : IBenchSuite
         {
             var host = LevelLoad.MainSceneHost(scenes);
             for (int i = 0; i < all.Count; i++) LevelLoad.Frames(host, i + 1);
-            // Measured in play order: the first level after itself (a restart), then each after the one before.
-            LevelLoad.Frames(host, 1);
+            var loads = new List<LevelLoadFrames?>[all.Count];
+            for (int i = 0; i < all.Count; i++) loads[i] = [];
+            for (int round = 0; round < rounds; round++)
+                for (int i = 0; i < all.Count; i++) loads[i].Add(LevelLoad.Frames(host, i + 1));
             for (int i = 0; i < all.Count; i++)
             {
-                var load = LevelLoad.Frames(host, i + 1);
-                if (load is null)
+                if (loads[i].Any(l => l is null))
                 {
                     output.Note($"levels: {all[i].Name} did not load");
                     continue;
                 }
-                var frames = load.Milliseconds;
-                double max = frames.Max();
-                output.Figure($"levels.load_max_frame_ms.{all[i].Name}", max, "ms");
-                output.Note($"levels: {all[i].Name} loads over {frames.Count} frames, the longest is frame {frames.IndexOf(max)}; " +
-                            $"{load.AllocatedBytes / 1e6:0.0} MB allocated ({load.AllocatedOnGameThreadBytes / 1e6:0.0} MB on the game thread), " +
-                            $"{load.Collections} collections pausing {load.PausedMilliseconds:0.0} ms; first frames " +
-                            string.Join(" ", frames.Take(12).Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+                var maxima = loads[i].Select(l => l!.Milliseconds.Max()).ToList();
+                output.Figure($"levels.load_max_frame_ms.{all[i].Name}", Measure.Median(maxima), "ms");
+                var worst = loads[i][maxima.IndexOf(maxima.Max())]!;
+                output.Note($"levels: {all[i].Name} longest load frame in each round " + string.Join(" ", maxima.Select(Ms)) + " ms; " + Describe(worst));
+            }
+            // A restart: the largest level after itself, its pieces kept from the load before.
+            int largest = levels.Select((l, i) => (LevelPieceCount.Of(l.Level), i)).Max().i;
+            LevelLoad.Frames(host, largest + 1);
+            if (LevelLoad.Frames(host, largest + 1) is { } restart)
+            {
+                output.Figure($"levels.restart_max_frame_ms.{all[largest].Name}", restart.Milliseconds.Max(), "ms");
+                output.Note($"levels: {all[largest].Name} restarted: " + Describe(restart));
             }
             host.Quit();
         }
@@ -90,6 +103,17 @@ public sealed class LevelsSuite : IBenchSuite
             DataFolder.Override = previous;
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    static string Ms(double ms) => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
+    static string Describe(LevelLoadFrames load)
+    {
+        var frames = load.Milliseconds;
+        double max = frames.Max();
+        return $"over {frames.Count} frames the longest is frame {frames.IndexOf(max)} ({Ms(max)} ms); " +
+               $"{load.AllocatedBytes / 1e6:0.0} MB allocated ({load.AllocatedOnGameThreadBytes / 1e6:0.0} MB on the game thread), " +
+               $"{load.Collections} collections pausing {Ms(load.PausedMilliseconds)} ms; first frames " + string.Join(" ", frames.Take(12).Select(Ms));
     }
 
     static double CheckSoaringMicroseconds(string name, LevelFile level)

@@ -30,7 +30,7 @@ public sealed class LevelPieces
         inner = Floors(level.InnerFloors, Layers.InnerObjects, fallback);
         storeys = level.HasFloors ? [] : level.Storeys.Select((s, i) => StoreyBoxes(level, s, i)).ToArray();
         cars = level.Kind == "parking"
-            ? level.Cars.Select((c, i) => { int seed = level.Seed * 7919 + i; return Task.Run(() => BlockPieces(CarPlan.Of(c), seed)); }).ToArray()
+            ? level.Cars.Select((c, i) => { int seed = level.Seed * 7919 + i; return FractureWork.Run(() => BlockPieces(CarPlan.Of(c), seed)); }).ToArray()
             : [];
     }
 
@@ -76,7 +76,7 @@ public sealed class LevelPieces
             {
                 var spec = elements[e];
                 int seed = LevelPieceCount.ElementSeed(level, layer, f, e);
-                result[f][e] = Task.Run(() => ElementPieces(spec, fallback, seed));
+                result[f][e] = FractureWork.Run(() => ElementPieces(spec, fallback, seed));
             }
         }
         return result;
@@ -122,5 +122,5 @@ public sealed class LevelPieces
     }
 
     static Task<List<FracturePiece>> Split(Vector3 size, int cells, int seed, string name) =>
-        Task.Run(() => VoronoiFracture.Split(size, cells, seed, name));
+        FractureWork.Run(() => VoronoiFracture.Split(size, cells, seed, name));
 }

@@ -77,7 +77,11 @@ public static partial class LevelSceneBuilder
             collider.convex = true;
             collider.material = block.Material.Physics;
             o.AddComponent<BuildingPart>();
-            if (index % PiecesPerStage == PiecesPerStage - 1) yield return null;
+            if (index % PiecesPerStage == PiecesPerStage - 1)
+            {
+                yield return null;
+                LoadPacing.BetweenBatches();
+            }
         }
     }
 

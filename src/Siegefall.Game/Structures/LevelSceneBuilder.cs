@@ -154,7 +154,11 @@ public static partial class LevelSceneBuilder
         {
             var o = made[i].CreateObject(box.Transform, shades[i % shades.Length], layer);
             o.AddComponent<BuildingPart>();
-            if (i % PiecesPerStage == PiecesPerStage - 1) yield return null;
+            if (i % PiecesPerStage == PiecesPerStage - 1)
+            {
+                yield return null;
+                LoadPacing.BetweenBatches();
+            }
         }
     }
 

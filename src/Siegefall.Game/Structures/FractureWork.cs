@@ -1,0 +1,18 @@
+namespace Siegefall.Game;
+
+/// <summary>
+/// The background threads that break a level's pieces: only a few of the machine's cores at once, so
+/// the game thread and the physics workers always find a free core while a level loads (left to the
+/// thread pool, every core fills with fracture work and a frame waits its turn for one).
+/// </summary>
+public static class FractureWork
+{
+    /// <summary>Fracture jobs that run at the same time.</summary>
+    public static readonly int Concurrency = Math.Clamp((Environment.ProcessorCount - 2) / 2, 1, 4);
+
+    static readonly TaskScheduler scheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Concurrency).ConcurrentScheduler;
+
+    /// <summary>Starts a fracture job in the background.</summary>
+    public static Task<T> Run<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+}
