@@ -40,22 +40,39 @@ public sealed class MainSceneServicesTests : IDisposable
         host.Quit();
     }
 
-    [Fact]
-    public void The_rating_popup_of_the_desktop_asks_and_rate_now_opens_the_rating_link_then_calls_back_once()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("https://example.org/rate")]
+    public void The_rating_popup_of_the_desktop_asks_only_with_a_rating_link_and_rate_now_opens_it_then_calls_back_once(string? link)
     {
-        using var host = new TestHost(width: 540, height: 960);
-        GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
-        host.Step(3);
-        var popup = Assert.IsType<RateAppPopupUI>(AnalyticsServices.RateAppPopup);
-        int closed = 0;
-        popup.Show(() => closed++);
-        Assert.True(popup.IsShown);
-        popup.RateButtonClick();
-        Assert.False(popup.IsShown);
-        Assert.Equal(1, closed);
-        Assert.Equal(AppRating.k_DefaultLink, Application.LastOpenedUrl);
-        popup.LaterButtonClick();
-        Assert.Equal(1, closed);
-        host.Quit();
+        var previous = Environment.GetEnvironmentVariable(AppRating.k_LinkSetting);
+        Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, link);
+        try
+        {
+            using var host = new TestHost(width: 540, height: 960);
+            GameSetup.Install(host.Runtime, new GameSetupOptions { StartLevel = 1 });
+            host.Step(3);
+            var popup = Assert.IsType<RateAppPopupUI>(AnalyticsServices.RateAppPopup);
+            int closed = 0;
+            popup.Show(() => closed++);
+            if (link is null)
+            {
+                // No page to rate on: it does not ask, and the unlock screen goes on at once.
+                Assert.False(popup.IsShown);
+                Assert.Equal(1, closed);
+                host.Quit();
+                return;
+            }
+            Assert.True(popup.IsShown);
+            Assert.Equal(0, closed);
+            popup.RateButtonClick();
+            Assert.False(popup.IsShown);
+            Assert.Equal(1, closed);
+            Assert.Equal(link, Application.LastOpenedUrl);
+            popup.LaterButtonClick();
+            Assert.Equal(1, closed);
+            host.Quit();
+        }
+        finally { Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, previous); }
     }
 }

@@ -5,7 +5,7 @@ namespace Siegefall.Game;
 /// <summary>
 /// Opens the page where the game can be rated on request (the rating popup's Rate button). The
 /// phones' store listing patterns are kept; the desktop game has no store listing, so its link is a
-/// setting (<see cref="k_LinkSetting"/>) whose default is the game's home page, and only an http or
+/// setting (<see cref="k_LinkSetting"/>), empty unless a build names its page, and only an http or
 /// https link is ever opened.
 /// </summary>
 public sealed class AppRating : Component
@@ -18,9 +18,6 @@ public sealed class AppRating : Component
 
     /// <summary>The environment setting that names the rating link of a desktop build.</summary>
     public const string k_LinkSetting = "SIEGEFALL_RATING_URL";
-
-    /// <summary>The game's home page: the rating link when no setting names another.</summary>
-    public const string k_DefaultLink = "https://siegefall.example/";
 
     /// <summary>The iOS app id (scene content).</summary>
     public string iOSAppID = "";
@@ -42,9 +39,11 @@ public sealed class AppRating : Component
             url = AndroidRatingURI.Replace("{0}", Uri.EscapeDataString(Application.Identifier ?? ""), StringComparison.Ordinal);
             return;
         }
-        var setting = Environment.GetEnvironmentVariable(k_LinkSetting)?.Trim();
-        url = string.IsNullOrEmpty(setting) ? k_DefaultLink : setting;
+        url = DesktopLink;
     }
+
+    /// <summary>The desktop's rating link: the setting's value, or empty when no page is named.</summary>
+    public static string DesktopLink => Environment.GetEnvironmentVariable(k_LinkSetting)?.Trim() ?? "";
 
     /// <summary>Opens the rating page; warns instead when there is no link yet or it is not an http or https address.</summary>
     public void Open()

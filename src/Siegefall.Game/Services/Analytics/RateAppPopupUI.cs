@@ -5,7 +5,8 @@ namespace Siegefall.Game;
 /// <summary>
 /// The desktop's rate-the-app popup, drawn by the game: "Enjoying Siegefall?" with Rate now (which
 /// opens the rating page through <see cref="AppRating"/>) and Not now. It stands in for the phones'
-/// store popup while its scene lives; a build with a real popup keeps its own.
+/// store popup while its scene lives; a build with a real popup keeps its own. With no rating page
+/// named (<see cref="AppRating.k_LinkSetting"/>) there is nothing to rate on, so it does not ask.
 /// </summary>
 public sealed class RateAppPopupUI : Component, IRateAppPopup
 {
@@ -38,7 +39,7 @@ public sealed class RateAppPopupUI : Component, IRateAppPopup
 
     public void Show(Action onClosed)
     {
-        if (IsDestroyed || m_Content is null)
+        if (IsDestroyed || m_Content is null || string.IsNullOrEmpty(m_AppRating?.Url))
         {
             onClosed?.Invoke();
             return;

@@ -26,12 +26,11 @@ public class AppRatingTests
     }
 
     [Theory]
-    [InlineData(null, AppRating.k_DefaultLink, true)]
     [InlineData("https://example.org/rate?game=siegefall", "https://example.org/rate?game=siegefall", true)]
     [InlineData("file:///etc/passwd", null, false)]
     [InlineData("javascript:alert(1)", null, false)]
     [InlineData("not a link", null, false)]
-    public void On_the_desktop_the_link_is_the_setting_or_the_home_page_and_only_a_web_address_is_opened(string? setting, string? opened, bool ok)
+    public void On_the_desktop_the_link_is_the_setting_and_only_a_web_address_is_opened(string? setting, string? opened, bool ok)
     {
         using var f = new AnalyticsFixture();
         var previous = Environment.GetEnvironmentVariable(AppRating.k_LinkSetting);
@@ -48,6 +47,28 @@ public class AppRatingTests
                 Assert.Equal(before, Application.LastOpenedUrl);
                 Assert.Contains(f.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not an http or https address", StringComparison.Ordinal));
             }
+        }
+        finally { Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, previous); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_rating_link_on_the_desktop_it_only_warns(bool active)
+    {
+        using var f = new AnalyticsFixture();
+        var previous = Environment.GetEnvironmentVariable(AppRating.k_LinkSetting);
+        Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, null);
+        try
+        {
+            var rating = Build(f, active);
+            f.Host.Step();
+            var before = Application.LastOpenedUrl;
+
+            rating.Open();
+
+            Assert.Equal(before, Application.LastOpenedUrl);
+            Assert.Contains((LogLevel.Warning, "Unable to open URL, invalid OS"), f.Lines);
         }
         finally { Environment.SetEnvironmentVariable(AppRating.k_LinkSetting, previous); }
     }
