@@ -26,23 +26,32 @@ public static class LevelFraming
     /// Moves the building back as far as it must go to be framed by the main camera at the current
     /// screen size (not at all without a camera). Returns the distance moved.
     /// </summary>
-    public static float Frame(Building building)
+    public static float Frame(Building building) => Frame(building.SceneObject);
+
+    /// <summary>
+    /// <see cref="Frame(Building)"/> for a building's root object, also while its pieces are laid out
+    /// switched off (before they have bodies, so moving it moves no body).
+    /// </summary>
+    public static float Frame(SceneObject root)
     {
         if (Camera.Main is not { } camera) return 0f;
-        var runtime = building.SceneObject.Runtime;
+        var runtime = root.Runtime;
         if (runtime.ScreenWidth <= 0 || runtime.ScreenHeight <= 0) return 0f;
-        if (BoundsOf(building) is not { } bounds) return 0f;
+        if (BoundsOf(root) is not { } bounds) return 0f;
         float aspect = (float)runtime.ScreenWidth / runtime.ScreenHeight;
         float push = PushBackFor(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, bounds);
-        if (push > 0f) building.Transform.Position += new Vector3(0f, 0f, push);
+        if (push > 0f) root.Transform.Position += new Vector3(0f, 0f, push);
         return push;
     }
 
     /// <summary>The box round everything the building draws (pieces, weak points, cars), or null when it draws nothing.</summary>
-    public static Bounds? BoundsOf(Building building)
+    public static Bounds? BoundsOf(Building building) => BoundsOf(building.SceneObject);
+
+    /// <summary>The box round everything under <paramref name="root"/> that draws, switched on or not, or null when nothing does.</summary>
+    public static Bounds? BoundsOf(SceneObject root)
     {
         Bounds? box = null;
-        foreach (var renderer in building.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             box = box is { } b ? b.Encapsulate(renderer.bounds) : renderer.bounds;
         return box;
     }

@@ -9,7 +9,7 @@ public static partial class LevelSceneBuilder
     public const float WeakPointSize = 0.75f;
 
     /// <summary>The named floors of a level, from the top down, each of its elements' pieces.</summary>
-    static IEnumerable<object?> FloorsInStages(SceneObject root, LevelFile level, LevelPieces pieces, BuiltFloors built)
+    static IEnumerable<object?> FloorsInStages(SceneObject root, LevelFile level, LevelPieces pieces, BuiltFloors built, LaidOutBuilding layout)
     {
         var sounds = root.AddComponent<LevelMaterialSounds>();
         var looks = new Dictionary<(string, string?), Material[]>();
@@ -24,11 +24,11 @@ public static partial class LevelSceneBuilder
                 var floorObject = new SceneObject($"{side}.{spec.Name}", root.Transform) { Layer = layer };
                 for (int e = 0; e < spec.Elements.Count; e++)
                     foreach (var step in ElementInStages(floorObject.Transform, spec.Elements[e], $"{spec.Elements[e].Type}{e}",
-                                 pieces.Element(layer, f, e), layer, looks, sounds))
+                                 pieces.Element(layer, f, e), layer, looks, sounds, layout))
                         yield return step;
-                foreach (var at in spec.WeakPoints) AddWeakPoint(floorObject.Transform, new Vector3(at[0], at[1], at[2]), weakMaterial);
-                var floor = floorObject.AddComponent<BuildingFloor>();
-                floor.number = spec.Number;
+                foreach (var at in spec.WeakPoints) layout.SwitchOnLater(AddWeakPoint(floorObject.Transform, new Vector3(at[0], at[1], at[2]), weakMaterial));
+                // The floor gathers the pieces under it as it starts: it joins once they are on.
+                var floor = layout.AttachLater(floorObject, new BuildingFloor { number = spec.Number });
                 into[f] = floor;
                 byName[spec.Name] = floor;
             }
@@ -45,19 +45,22 @@ public static partial class LevelSceneBuilder
 
     /// <summary>One element: an object placed and turned as the file says, holding its pieces (broken in the background).</summary>
     static IEnumerable<object?> ElementInStages(Transform floor, LevelElement element, string name, Task<List<ElementPiece>> work, int layer,
-        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
+        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds, LaidOutBuilding layout)
     {
         var elementObject = new SceneObject(name, floor) { Layer = layer };
         elementObject.Transform.LocalPosition = new Vector3(element.Position[0], element.Position[1], element.Position[2]);
         var r = element.Rotation;
         elementObject.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(
             r[1] * MathF.PI / 180f, r[0] * MathF.PI / 180f, r[2] * MathF.PI / 180f);
-        foreach (var step in PiecesInStages(elementObject.Transform, name, work, layer, looks, sounds)) yield return step;
+        foreach (var step in PiecesInStages(elementObject.Transform, name, work, layer, looks, sounds, layout)) yield return step;
     }
 
-    /// <summary>Pieces broken in the background made into frozen bodies of their materials under <paramref name="parent"/>, a few a stage.</summary>
+    /// <summary>
+    /// Pieces broken in the background laid out under <paramref name="parent"/> as frozen bodies of their
+    /// materials, switched off (their bodies come when they are switched on), a number a stage.
+    /// </summary>
     static IEnumerable<object?> PiecesInStages(Transform parent, string name, Task<List<ElementPiece>> work, int layer,
-        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
+        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds, LaidOutBuilding layout)
     {
         List<ElementPiece> pieces = [];
         foreach (var step in Await(work, p => pieces = p)) yield return step;
@@ -65,7 +68,7 @@ public static partial class LevelSceneBuilder
         {
             var (block, b, piece) = pieces[index];
             var shades = LookOf(block, looks, sounds);
-            var o = piece.CreateObject(parent, shades[(index * 7 + b) % shades.Length], layer);
+            var o = piece.CreateObject(parent, shades[(index * 7 + b) % shades.Length], layer, active: false);
             o.Name = $"{name}.{index}";
             // Frozen and convex from the start, as the building part makes it: the level scene loads
             // over several frames, and a free body would sag under gravity (a lintel over a window
@@ -77,7 +80,8 @@ public static partial class LevelSceneBuilder
             collider.convex = true;
             collider.material = block.Material.Physics;
             o.AddComponent<BuildingPart>();
-            if (index % PiecesPerStage == PiecesPerStage - 1)
+            layout.SwitchOnLater(o);
+            if (index % LaidOutPerStage == LaidOutPerStage - 1)
             {
                 yield return null;
                 LoadPacing.BetweenBatches();
@@ -106,10 +110,10 @@ public static partial class LevelSceneBuilder
     static Material WeakPointMaterial(string name) =>
         new(name + " weak point", Color.FromHex("#ff5a2a")) { emission = Color.FromHex("#c83210") };
 
-    /// <summary>A glowing cube on a floor of a boss: hitting it sets off the floor's weak-point group.</summary>
-    static void AddWeakPoint(Transform floor, Vector3 at, Material material)
+    /// <summary>A glowing cube on a floor of a boss, made switched off: hitting it sets off the floor's weak-point group.</summary>
+    static SceneObject AddWeakPoint(Transform floor, Vector3 at, Material material)
     {
-        var weak = new SceneObject("WeakPoint", floor) { Layer = WeakPointLayer };
+        var weak = new SceneObject("WeakPoint", floor, active: false) { Layer = WeakPointLayer };
         weak.Transform.LocalPosition = at;
         weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(WeakPointSize), "WeakPoint");
         // A static box of its own, so a shot can strike the mark itself.
@@ -117,5 +121,6 @@ public static partial class LevelSceneBuilder
         weak.AddComponent<MeshRenderer>().sharedMaterial = material;
         weak.AddComponent<BossBuild>();
         weak.AddComponent<WeakPointGlow>();
+        return weak;
     }
 }

@@ -14,8 +14,11 @@ public static partial class LevelSceneBuilder
     /// <summary>The layer of boss weak points.</summary>
     public const int WeakPointLayer = Projectile.WeakPointLayer;
 
-    /// <summary>Pieces a building stage makes before it hands the frame back.</summary>
+    /// <summary>Pieces a building stage switches on (each gets its body and shape) before it hands the frame back.</summary>
     const int PiecesPerStage = 24;
+
+    /// <summary>Pieces a stage lays out (switched off: objects, meshes and components, no bodies yet).</summary>
+    const int LaidOutPerStage = 96;
 
     /// <summary>Creates the level's building in the scene being built, all at once, and returns it.</summary>
     public static Building Build(string name, LevelFile level)
@@ -28,11 +31,13 @@ public static partial class LevelSceneBuilder
 
     /// <summary>
     /// Creates the level's building a few pieces a stage, for a scene built over several frames:
-    /// the pieces are broken on background threads meanwhile (<see cref="LevelPieces"/>), each piece
-    /// comes with its building part, and the building itself joins last, over its finished floors.
-    /// <paramref name="built"/> hears the building when it is there.
+    /// the pieces are broken on background threads meanwhile (<see cref="LevelPieces"/>) and laid out
+    /// switched off, each with its building part; <paramref name="place"/> may then move the whole
+    /// building (its root) before any piece has a body, so no body is ever moved after it is made;
+    /// the pieces are switched on a few a stage where they stand, and the building itself joins
+    /// last, over its finished floors. <paramref name="built"/> hears the building when it is there.
     /// </summary>
-    public static IEnumerable<object?> BuildInStages(string name, LevelFile level, Action<Building>? built = null)
+    public static IEnumerable<object?> BuildInStages(string name, LevelFile level, Action<Building>? built = null, Action<SceneObject>? place = null)
     {
         var pieces = LevelPieces.For(level);
         var root = new SceneObject(name);
@@ -40,7 +45,8 @@ public static partial class LevelSceneBuilder
         // Thousands of pieces draw as a few merged buffers, each piece moved by its own transform.
         root.AddComponent<MeshBatch>();
         var floors = new BuiltFloors();
-        var stages = level.HasFloors ? FloorsInStages(root, level, pieces, floors) : StoreysInStages(root.Transform, level, name, pieces, floors);
+        var layout = new LaidOutBuilding();
+        var stages = level.HasFloors ? FloorsInStages(root, level, pieces, floors, layout) : StoreysInStages(root.Transform, level, name, pieces, floors, layout);
         foreach (var step in stages) yield return step;
         var cars = new List<Car>();
         if (level.Kind == "parking")
@@ -48,8 +54,10 @@ public static partial class LevelSceneBuilder
             var sounds = root.GetComponent<LevelMaterialSounds>() ?? root.AddComponent<LevelMaterialSounds>();
             var looks = new Dictionary<(string, string?), Material[]>();
             for (int i = 0; i < level.Cars.Count; i++)
-                foreach (var step in CarInStages(root.Transform, level.Cars[i], pieces.Car(i), $"Car{i}", cars, looks, sounds)) yield return step;
+                foreach (var step in CarInStages(root.Transform, level.Cars[i], pieces.Car(i), $"Car{i}", cars, looks, sounds, layout)) yield return step;
         }
+        place?.Invoke(root);
+        foreach (var step in layout.SwitchOnInStages(PiecesPerStage)) yield return step;
 
         Building building = level.Kind == "parking" ? root.AddComponent<Parcking>() : root.AddComponent<Building>();
         building.isBoss = level.Boss;
@@ -79,7 +87,7 @@ public static partial class LevelSceneBuilder
     }
 
     /// <summary>The older form: storeys of four walls round a slab, from the ground up.</summary>
-    static IEnumerable<object?> StoreysInStages(Transform root, LevelFile level, string name, LevelPieces pieces, BuiltFloors floors)
+    static IEnumerable<object?> StoreysInStages(Transform root, LevelFile level, string name, LevelPieces pieces, BuiltFloors floors, LaidOutBuilding layout)
     {
         var wallMaterial = new Material(name + " walls", Color.FromHex(level.OuterColour));
         var slabMaterial = new Material(name + " slabs", Color.FromHex(level.InnerColour));
@@ -101,12 +109,13 @@ public static partial class LevelSceneBuilder
                 ("Left", new Vector3(-(w - t) / 2, h / 2, 0)), ("Right", new Vector3((w - t) / 2, h / 2, 0)),
             ];
             for (int k = 0; k < walls.Length; k++)
-                foreach (var step in WallInStages(outerObject.Transform, walls[k].Item1, walls[k].Item2, pieces.StoreyBox(i, k), wallMaterial, Layers.OuterObjects))
+                foreach (var step in WallInStages(outerObject.Transform, walls[k].Item1, walls[k].Item2, pieces.StoreyBox(i, k), wallMaterial, Layers.OuterObjects, layout))
                     yield return step;
             if (storey.WeakPoint)
             {
                 // A glowing block set into the front wall; a hit on it sets off the storey's target group.
-                var weak = new SceneObject("WeakPoint", outerObject.Transform) { Layer = WeakPointLayer };
+                var weak = new SceneObject("WeakPoint", outerObject.Transform, active: false) { Layer = WeakPointLayer };
+                layout.SwitchOnLater(weak);
                 float side = MathF.Min(0.8f, MathF.Min(w, h) / 3);
                 weak.Transform.LocalPosition = new Vector3(0, h / 2, -d / 2 - side / 2);
                 weak.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(side, side, side), "WeakPoint");
@@ -116,17 +125,15 @@ public static partial class LevelSceneBuilder
                 weak.AddComponent<BossBuild>();
                 weak.AddComponent<WeakPointGlow>();
             }
-            var outerFloor = outerObject.AddComponent<BuildingFloor>();
-            outerFloor.number = storey.Group;
+            var outerFloor = layout.AttachLater(outerObject, new BuildingFloor { number = storey.Group });
 
             var innerObject = new SceneObject($"Storey{i}.Inner", root);
             innerObject.Transform.LocalPosition = new Vector3(0, y, 0);
-            foreach (var step in WallInStages(innerObject.Transform, "Slab", new Vector3(0, h - t / 2, 0), pieces.StoreyBox(i, 4), slabMaterial, Layers.InnerObjects))
+            foreach (var step in WallInStages(innerObject.Transform, "Slab", new Vector3(0, h - t / 2, 0), pieces.StoreyBox(i, 4), slabMaterial, Layers.InnerObjects, layout))
                 yield return step;
-            foreach (var step in WallInStages(innerObject.Transform, "Column", new Vector3(0, (h - t) / 2, 0), pieces.StoreyBox(i, 5), slabMaterial, Layers.InnerObjects))
+            foreach (var step in WallInStages(innerObject.Transform, "Column", new Vector3(0, (h - t) / 2, 0), pieces.StoreyBox(i, 5), slabMaterial, Layers.InnerObjects, layout))
                 yield return step;
-            var innerFloor = innerObject.AddComponent<BuildingFloor>();
-            innerFloor.number = storey.Group;
+            var innerFloor = layout.AttachLater(innerObject, new BuildingFloor { number = storey.Group });
 
             outer.Add(outerFloor);
             inner.Add(innerFloor);
@@ -142,8 +149,9 @@ public static partial class LevelSceneBuilder
         floors.Inner = inner.ToArray();
     }
 
-    /// <summary>A box centred at <paramref name="centre"/>, broken into chunks (in the background) that each become a piece.</summary>
-    static IEnumerable<object?> WallInStages(Transform parent, string name, Vector3 centre, Task<List<FracturePiece>> chunks, Material material, int layer)
+    /// <summary>A box centred at <paramref name="centre"/>, broken into chunks (in the background) that each become a piece, laid out switched off.</summary>
+    static IEnumerable<object?> WallInStages(Transform parent, string name, Vector3 centre, Task<List<FracturePiece>> chunks, Material material, int layer,
+        LaidOutBuilding layout)
     {
         var box = new SceneObject(name, parent);
         box.Transform.LocalPosition = centre;
@@ -152,9 +160,10 @@ public static partial class LevelSceneBuilder
         foreach (var step in Await(chunks, c => made = c)) yield return step;
         for (int i = 0; i < made.Count; i++)
         {
-            var o = made[i].CreateObject(box.Transform, shades[i % shades.Length], layer);
+            var o = made[i].CreateObject(box.Transform, shades[i % shades.Length], layer, active: false);
             o.AddComponent<BuildingPart>();
-            if (i % PiecesPerStage == PiecesPerStage - 1)
+            layout.SwitchOnLater(o);
+            if (i % LaidOutPerStage == LaidOutPerStage - 1)
             {
                 yield return null;
                 LoadPacing.BetweenBatches();
@@ -183,14 +192,14 @@ public static partial class LevelSceneBuilder
 
     /// <summary>A parked car of wheels, body, cabin and roof (laid out by <see cref="CarPlan"/>), each a box of breakable pieces.</summary>
     static IEnumerable<object?> CarInStages(Transform root, LevelCar spec, Task<List<ElementPiece>> work, string name, List<Car> cars,
-        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds)
+        Dictionary<(string, string?), Material[]> looks, LevelMaterialSounds sounds, LaidOutBuilding layout)
     {
         var carObject = new SceneObject(name, root) { Layer = Layers.OuterObjects };
         carObject.Transform.LocalPosition = new Vector3(spec.Position[0], 0, spec.Position[1]);
         carObject.Transform.LocalEulerAngles = new Vector3(0, spec.Yaw, 0);
-        foreach (var step in PiecesInStages(carObject.Transform, name, work, Layers.OuterObjects, looks, sounds)) yield return step;
-        var car = carObject.AddComponent<Car>();
-        car.mask = LayerMask.GetMask(Layers.Ground, Layers.OuterObjects, Layers.InnerObjects);
+        foreach (var step in PiecesInStages(carObject.Transform, name, work, Layers.OuterObjects, looks, sounds, layout)) yield return step;
+        // The car gathers its pieces as it wakes: it joins once they are on.
+        var car = layout.AttachLater(carObject, new Car { mask = LayerMask.GetMask(Layers.Ground, Layers.OuterObjects, Layers.InnerObjects) });
         cars.Add(car);
     }
 }

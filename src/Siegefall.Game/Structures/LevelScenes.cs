@@ -15,7 +15,7 @@ public static class LevelScenes
     /// </summary>
     public static List<SceneDefinition> FromLevels(IEnumerable<(string Name, LevelFile Level)> levels) =>
         levels.Select(l => SceneDefinition.InStages(l.Name,
-            _ => LevelSceneBuilder.BuildInStages(l.Name, l.Level, building => LevelFraming.Frame(building))) with
+            _ => LevelSceneBuilder.BuildInStages(l.Name, l.Level, place: root => LevelFraming.Frame(root))) with
         {
             Prepare = () => LevelPieces.For(l.Level),
         }).ToList();

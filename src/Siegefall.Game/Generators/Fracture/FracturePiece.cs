@@ -34,11 +34,12 @@ public sealed class FracturePiece
     /// <summary>
     /// A scene object showing the chunk where it lies in its box: the box's object is
     /// <paramref name="parent"/>. It has a mesh filter and renderer only, so a building part (which
-    /// adds its own body and collider) or a physics setup can be added to it.
+    /// adds its own body and collider) or a physics setup can be added to it. Made switched off
+    /// (<paramref name="active"/> false), its components wake when it is switched on.
     /// </summary>
-    public SceneObject CreateObject(Transform? parent, Material material, int layer = 0)
+    public SceneObject CreateObject(Transform? parent, Material material, int layer = 0, bool active = true)
     {
-        var o = new SceneObject(Mesh.Name, parent) { Layer = layer };
+        var o = new SceneObject(Mesh.Name, parent, active) { Layer = layer };
         o.Transform.LocalPosition = Position;
         o.AddComponent<MeshFilter>().sharedMesh = Mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = material;
