@@ -67,15 +67,19 @@ public sealed class DemolitionSuite : IBenchSuite
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var clock = new Stopwatch();
+        // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
+        using var sampler = Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
         var gameTimings = new double[16];
         var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
         {
             double fixedBefore = host.Runtime.Time.FixedTime;
             long before = GC.GetTotalAllocatedBytes(false);
+            if (sampler is not null) sampler.On = true;
             clock.Restart();
             host.Step();
             game.Add(clock.Elapsed.TotalMilliseconds);
+            if (sampler is not null) sampler.On = false;
             var gt = PhysicsWorld.Of(host.Runtime).Jitter.DebugTimings;
             for (int k = 0; k < gt.Length && k < gameTimings.Length; k++) gameTimings[k] += gt[k];
             allocated += GC.GetTotalAllocatedBytes(false) - before;
@@ -93,7 +97,9 @@ public sealed class DemolitionSuite : IBenchSuite
             if (trace && frame % 30 == 29)
             {
                 var gw = PhysicsWorld.Of(host.Runtime).Jitter;
-                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 29).Average(),6:0.0} ms (max {game.Skip(frame - 29).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5}, contacts {gw.RawData.ActiveContacts.Length,6}; " +
+                int calm = 0;
+                foreach (var b in gw.RigidBodies.Active) if (b.MotionType == MotionType.Dynamic && b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 0.3f) calm++;
+                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 29).Average(),6:0.0} ms (max {game.Skip(frame - 29).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5} (calm {calm,5}), contacts {gw.RawData.ActiveContacts.Length,6}; " +
                                         $"bare {bare.Skip(frame - 29).Average(),6:0.0} ms (max {bare.Skip(frame - 29).Max(),6:0.0}), awake {raw.RigidBodies.ActiveCount,5}, contacts {raw.RawData.ActiveContacts.Length,6}");
             }
         }
@@ -101,6 +107,8 @@ public sealed class DemolitionSuite : IBenchSuite
         int gameAwake = PhysicsWorld.Of(host.Runtime).Jitter.RigidBodies.ActiveCount;
         int rawAwake = raw.RigidBodies.ActiveCount;
         host.Quit();
+        if (sampler is not null)
+            foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
         output.Note("physics: Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
         output.Note("physics: Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
 

@@ -13,16 +13,16 @@ namespace Siegefall.Game;
 public static class GamePhysics
 {
     /// <summary>Solver iterations and relaxation passes a step.</summary>
-    public static readonly (int Solver, int Relaxation) SolverIterations = (6, 4);
+    public static readonly (int Solver, int Relaxation) SolverIterations = (4, 2);
 
     /// <summary>Whether flat faces in contact get extra contact points (steadier stacks, dearer contacts).</summary>
     public const bool ExtraContactPoints = true;
 
     /// <summary>Seconds a resting group must stay calm before it sleeps.</summary>
-    public const float SleepDelay = 1f;
+    public const float SleepDelay = 0.5f;
 
     /// <summary>Speed below which a piece counts as resting, in metres and radians a second.</summary>
-    public const float SleepSpeed = 0.316f;
+    public const float SleepSpeed = 0.4f;
 
     /// <summary>Height below which a falling piece has left play (the ground is at 0).</summary>
     public const float OutOfPlayHeight = -30f;
