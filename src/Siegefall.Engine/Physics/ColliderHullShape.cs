@@ -30,13 +30,13 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
         var c = hull.Centroid;
         if (IsIdentity(toBody))
         {
-            points = hull.Points;
+            points = hull.CollisionPoints;
             mass = hull.Volume;
             centre = new JVector(c.X, c.Y, c.Z);
             covariance = hull.Covariance;
             return;
         }
-        var source = hull.Points;
+        var source = hull.CollisionPoints;
         points = new JVector[source.Length];
         for (int i = 0; i < source.Length; i++)
         {

@@ -11,9 +11,17 @@ namespace Siegefall.Engine;
 /// </summary>
 public sealed class ConvexHull
 {
+    /// <summary>
+    /// Most corners a hull collides with. A fractured piece can have thirty; every support point of
+    /// the contact tests scans them all, and a dozen spread over the solid hold its shape to within
+    /// a few millimetres on a piece of masonry.
+    /// </summary>
+    public const int MaxCollisionCorners = 12;
+
     ConvexHull(JVector[] points, float volume, Vector3 centroid, JSymmetricMatrix covariance)
     {
         Points = points;
+        CollisionPoints = SpreadCorners(points, centroid, MaxCollisionCorners);
         Volume = volume;
         Centroid = centroid;
         Covariance = covariance;
@@ -21,6 +29,12 @@ public sealed class ConvexHull
 
     /// <summary>The distinct corners, shared by every shape made from this hull (never written).</summary>
     internal JVector[] Points { get; }
+
+    /// <summary>
+    /// The corners the physics shape is made of: all of them on a simple solid, otherwise the ones
+    /// farthest apart (the drawn mesh keeps every corner; mass and inertia stay the whole solid's).
+    /// </summary>
+    internal JVector[] CollisionPoints { get; }
 
     /// <summary>The number of corners.</summary>
     public int CornerCount => Points.Length;
@@ -82,5 +96,39 @@ public sealed class ConvexHull
         var points = new JVector[corners.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new JVector(corners[i].X, corners[i].Y, corners[i].Z);
         return new ConvexHull(points, (float)volume, origin + new Vector3((float)gx, (float)gy, (float)gz), covariance);
+    }
+
+    /// <summary>
+    /// Up to <paramref name="max"/> corners spread over the solid: the one farthest from its centre,
+    /// then each time the corner farthest from all taken so far. Close-set corners (short edges of a
+    /// fracture) go first, and the extremes that carry the shape stay.
+    /// </summary>
+    static JVector[] SpreadCorners(JVector[] points, Vector3 centroid, int max)
+    {
+        if (points.Length <= max) return points;
+        var centre = new JVector(centroid.X, centroid.Y, centroid.Z);
+        Span<float> nearest = points.Length <= 256 ? stackalloc float[points.Length] : new float[points.Length];
+        int first = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            nearest[i] = float.MaxValue;
+            if ((points[i] - centre).LengthSquared() > (points[first] - centre).LengthSquared()) first = i;
+        }
+        var chosen = new JVector[max];
+        int next = first;
+        for (int k = 0; k < max; k++)
+        {
+            var taken = points[next];
+            chosen[k] = taken;
+            int farthest = 0;
+            for (int i = 0; i < points.Length; i++)
+            {
+                float d = (points[i] - taken).LengthSquared();
+                if (d < nearest[i]) nearest[i] = d;
+                if (nearest[i] > nearest[farthest]) farthest = i;
+            }
+            next = farthest;
+        }
+        return chosen;
     }
 }
