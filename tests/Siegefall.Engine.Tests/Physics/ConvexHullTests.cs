@@ -35,6 +35,51 @@ public class ConvexHullTests
         Assert.Equal(0f, c.M23, 4);
     }
 
+    /// <summary>A closed prism over a regular polygon of <paramref name="sides"/> corners (radius 1, height 2), with its hull.</summary>
+    static ConvexHull Prism(int sides)
+    {
+        var corners = new List<Vector3>();
+        for (int k = 0; k < sides; k++)
+        {
+            float a = MathF.Tau * k / sides;
+            corners.Add(new Vector3(MathF.Cos(a), -1f, MathF.Sin(a)));
+            corners.Add(new Vector3(MathF.Cos(a), 1f, MathF.Sin(a)));
+        }
+        var triangles = new List<int>();
+        for (int k = 0; k < sides; k++)
+        {
+            int b0 = 2 * k, t0 = b0 + 1, b1 = 2 * ((k + 1) % sides), t1 = b1 + 1;
+            triangles.AddRange([b0, t0, t1, b0, t1, b1]);
+            if (k >= 1 && k < sides - 1)
+            {
+                triangles.AddRange([0, b0, b1]);
+                triangles.AddRange([1, t1, t0]);
+            }
+        }
+        return ConvexHull.FromClosedMesh(corners.ToArray(), corners.ToArray(), triangles.ToArray());
+    }
+
+    [Fact]
+    public void A_many_cornered_solid_collides_as_a_dozen_of_its_corners_spread_over_it()
+    {
+        var box = Box(Vector3.One, Vector3.Zero).ConvexHull!;
+        Assert.Same(box.Points, box.CollisionPoints);
+
+        var prism = Prism(16);
+        Assert.Equal(32, prism.CornerCount);
+        Assert.Equal(ConvexHull.MaxCollisionCorners, prism.CollisionPoints.Length);
+        Assert.All(prism.CollisionPoints, p => Assert.Contains(p, prism.Points));
+        Assert.Equal(prism.CollisionPoints.Length, prism.CollisionPoints.Distinct().Count());
+        // Both caps keep corners all round: the solid reaches about as far every way as before.
+        for (int k = 0; k < 8; k++)
+        {
+            var direction = new JVector(MathF.Cos(k * 0.8f), k % 2 == 0 ? 0.5f : -0.5f, MathF.Sin(k * 0.8f));
+            float full = prism.Points.Max(p => JVector.Dot(p, direction));
+            float kept = prism.CollisionPoints.Max(p => JVector.Dot(p, direction));
+            Assert.True(kept > 0.9f * full, $"reach {kept} of {full} towards {direction}");
+        }
+    }
+
     [Fact]
     public void Triangles_that_enclose_nothing_are_refused()
     {
