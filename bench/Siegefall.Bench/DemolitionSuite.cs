@@ -94,13 +94,13 @@ public sealed class DemolitionSuite : IBenchSuite
                 for (int k = 0; k < rt.Length && k < rawTimings.Length; k++) rawTimings[k] += rt[k];
             }
             bare.Add(clock.Elapsed.TotalMilliseconds);
-            if (trace && frame % 10 == 9)
+            if (trace && frame % 30 == 29)
             {
                 var gw = PhysicsWorld.Of(host.Runtime).Jitter;
                 int calm = 0;
                 foreach (var b in gw.RigidBodies.Active) if (b.MotionType == MotionType.Dynamic && b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 0.3f) calm++;
-                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 9).Average(),6:0.0} ms (max {game.Skip(frame - 9).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5} (calm {calm,5}), contacts {gw.RawData.ActiveContacts.Length,6}, pairs {gw.DynamicTree.HashSetInfo.Count,8}/{gw.DynamicTree.HashSetInfo.TotalSize,8}; " +
-                                        $"bare {bare.Skip(frame - 9).Average(),6:0.0} ms (max {bare.Skip(frame - 9).Max(),6:0.0}), awake {raw.RigidBodies.ActiveCount,5}, contacts {raw.RawData.ActiveContacts.Length,6}, pairs {raw.DynamicTree.HashSetInfo.Count,8}/{raw.DynamicTree.HashSetInfo.TotalSize,8}");
+                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 29).Average(),6:0.0} ms (max {game.Skip(frame - 29).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5} (calm {calm,5}), contacts {gw.RawData.ActiveContacts.Length,6}, pairs {gw.DynamicTree.HashSetInfo.Count,8}/{gw.DynamicTree.HashSetInfo.TotalSize,8}; " +
+                                        $"bare {bare.Skip(frame - 29).Average(),6:0.0} ms (max {bare.Skip(frame - 29).Max(),6:0.0}), awake {raw.RigidBodies.ActiveCount,5}, contacts {raw.RawData.ActiveContacts.Length,6}, pairs {raw.DynamicTree.HashSetInfo.Count,8}/{raw.DynamicTree.HashSetInfo.TotalSize,8}");
             }
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
