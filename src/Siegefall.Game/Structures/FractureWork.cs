@@ -12,7 +12,19 @@ public static class FractureWork
 
     static readonly TaskScheduler scheduler = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Concurrency).ConcurrentScheduler;
 
-    /// <summary>Starts a fracture job in the background.</summary>
-    public static Task<T> Run<T>(Func<T> work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+    /// <summary>
+    /// Starts a fracture job in the background. In a timed load (<see cref="LoadPacing.Paced"/>, known on
+    /// the calling thread) each job ends by letting <see cref="LoadPacing"/> ask for a collection when one
+    /// is due, so what the fracture makes is collected in small amounts and never in one long pause.
+    /// </summary>
+    public static Task<T> Run<T>(Func<T> work)
+    {
+        if (!LoadPacing.Paced) return Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+        return Task.Factory.StartNew(() =>
+        {
+            var result = work();
+            LoadPacing.CollectIfDue();
+            return result;
+        }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+    }
 }

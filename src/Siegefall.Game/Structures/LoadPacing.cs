@@ -33,6 +33,19 @@ public static class LoadPacing
         PhysicsWorld.Of(runtime).SyncTransforms();
         // Loads that take a fixed number of stages a frame (repeatable runs, tests) are not timed.
         if (runtime.Scenes.RepeatableStages) return;
+        CollectIfDue();
+    }
+
+    /// <summary>Whether the calling thread's runtime (if any) loads in timed stages, where collections are paced.</summary>
+    public static bool Paced => Runtime.HasCurrent && !Runtime.Current.Scenes.RepeatableStages;
+
+    /// <summary>
+    /// Asks for a small collection once <see cref="CollectEveryBytes"/> have been allocated since the
+    /// last one. Any thread may call it: the background fracture does after each job, so a collection
+    /// also comes on time while the game thread waits for the pieces and only the fracture allocates.
+    /// </summary>
+    public static void CollectIfDue()
+    {
         if (GC.GetTotalAllocatedBytes() - Interlocked.Read(ref collectedAt) < CollectEveryBytes) return;
         if (Interlocked.Exchange(ref collecting, 1) == 1) return;
         Interlocked.Exchange(ref collectedAt, GC.GetTotalAllocatedBytes());
