@@ -19,11 +19,11 @@ public static class FractureWork
     /// </summary>
     public static Task<T> Run<T>(Func<T> work)
     {
-        if (!LoadPacing.Paced) return Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+        bool paced = LoadPacing.Paced;
         return Task.Factory.StartNew(() =>
         {
             var result = work();
-            LoadPacing.CollectIfDue();
+            if (paced) LoadPacing.CollectIfDue();
             return result;
         }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
     }

@@ -28,17 +28,16 @@ public sealed class WeakPointHint : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(k_ShownKey) != 0) return;
-        if (SceneObject.FindObjectOfType<Canvas>() is null) return;
-        Prefs.SetInt(k_ShownKey, 1);
-        Prefs.Save();
-        StartRoutine(ShowRoutine());
+        if (Prefs.GetInt(k_ShownKey) == 0) StartRoutine(ShowRoutine());
     }
 
     IEnumerator ShowRoutine()
     {
         yield return Wait.RealSeconds(delay);
         if (SceneObject.FindObjectOfType<Canvas>() is not { } canvas) yield break;
+        // Remembered once it is on screen: a level left before then shows it on the next boss.
+        Prefs.SetInt(k_ShownKey, 1);
+        Prefs.Save();
 
         var back = RectTransform.Create("WeakPointHint", canvas.Transform);
         back.AnchorMin = back.AnchorMax = new Vector2(0.5f, 1f);

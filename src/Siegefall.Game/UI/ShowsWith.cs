@@ -13,11 +13,14 @@ public sealed class ShowsWith : Component
     /// <summary>The part that is switched: a child, so this component keeps running while it is hidden (scene content).</summary>
     internal SceneObject? m_Shown;
 
-    /// <summary>When set, the shown part is sized to this text each frame, with <see cref="m_Margin"/> round it (scene content).</summary>
+    /// <summary>When set, the shown part is sized to this text whenever it changes, with <see cref="m_Margin"/> round it (scene content).</summary>
     internal Label? m_FitTo;
 
     /// <summary>Canvas units of backing left round the fitted text on each side.</summary>
     internal Vector2 m_Margin = new(60f, 30f);
+
+    /// <summary>The text the backing was last sized to.</summary>
+    string? fitted;
 
     protected override void Update() => Follow();
 
@@ -26,8 +29,9 @@ public sealed class ShowsWith : Component
     {
         bool on = m_Leader is { IsDestroyed: false, ActiveInHierarchy: true };
         if (m_Shown is { IsDestroyed: false } shown && shown.ActiveSelf != on) shown.SetActive(on);
-        if (on && m_FitTo is { } text && m_Shown?.GetComponent<RectTransform>() is { } backing)
+        if (on && m_FitTo is { } text && text.Text != fitted && m_Shown?.GetComponent<RectTransform>() is { } backing)
         {
+            fitted = text.Text;
             var size = text.PreferredSize;
             backing.SizeDelta = new Vector2(size.X + 2f * m_Margin.X, size.Y + 2f * m_Margin.Y);
         }

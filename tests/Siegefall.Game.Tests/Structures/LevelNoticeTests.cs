@@ -34,11 +34,11 @@ public class LevelNoticeTests
 
         GoTo(f, 2);
         Assert.Equal("boss-a", Building.Instance!.Name);
-        Assert.Equal(1, Prefs.GetInt(WeakPointHint.k_ShownKey));
         // It waits for the "BOSS LEVEL" banner to leave its place first.
         Assert.Null(HintLabel());
         f.Host.StepSeconds(2.5f);
         Assert.NotNull(HintLabel());
+        Assert.Equal(1, Prefs.GetInt(WeakPointHint.k_ShownKey));
         f.Host.StepSeconds(6.5f);
         Assert.Null(HintLabel());
 

@@ -39,11 +39,8 @@ public sealed class AppRating : Component
             url = AndroidRatingURI.Replace("{0}", Uri.EscapeDataString(Application.Identifier ?? ""), StringComparison.Ordinal);
             return;
         }
-        url = DesktopLink;
+        url = Environment.GetEnvironmentVariable(k_LinkSetting)?.Trim() ?? "";
     }
-
-    /// <summary>The desktop's rating link: the setting's value, or empty when no page is named.</summary>
-    public static string DesktopLink => Environment.GetEnvironmentVariable(k_LinkSetting)?.Trim() ?? "";
 
     /// <summary>Opens the rating page; warns instead when there is no link yet or it is not an http or https address.</summary>
     public void Open()
