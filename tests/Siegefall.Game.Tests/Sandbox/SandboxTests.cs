@@ -95,7 +95,9 @@ public class SandboxTests
     {
         var (host, pieces) = Open(autoplay: true);
         using var hostLifetime = host;
-        host.Step(240);
+        // One burst of shots goes out in the first 2.2 s; the next comes after 7 s. Four seconds on,
+        // the chunks the last shot freed have come down too.
+        host.Step(380);
         var shooter = SceneObject.FindObjectOfType<SandboxShooter>()!;
         Assert.True(shooter.ShotsFired >= 5, $"{shooter.ShotsFired} shots");
         var freed = pieces.Where(p => p.IsFree).ToList();
