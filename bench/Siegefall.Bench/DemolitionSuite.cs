@@ -63,7 +63,9 @@ public sealed class DemolitionSuite : IBenchSuite
 
         var game = new List<double>(frames);
         var bare = new List<double>(frames);
-        long allocated = 0;
+        // Counted exactly (the quick count hands each thread's allocation buffer to whichever side
+        // asks first, and the two sides run in turn on the same threads).
+        long allocated = 0, bareAlloc = 0, here = 0;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var clock = new Stopwatch();
@@ -74,7 +76,8 @@ public sealed class DemolitionSuite : IBenchSuite
         for (int frame = 0; frame < frames; frame++)
         {
             double fixedBefore = host.Runtime.Time.FixedTime;
-            long before = GC.GetTotalAllocatedBytes(false);
+            long before = GC.GetTotalAllocatedBytes(true);
+            long beforeHere = GC.GetAllocatedBytesForCurrentThread();
             if (sampler is not null) sampler.On = true;
             clock.Restart();
             host.Step();
@@ -82,10 +85,12 @@ public sealed class DemolitionSuite : IBenchSuite
             if (sampler is not null) sampler.On = false;
             var gt = PhysicsWorld.Of(host.Runtime).Jitter.DebugTimings;
             for (int k = 0; k < gt.Length && k < gameTimings.Length; k++) gameTimings[k] += gt[k];
-            allocated += GC.GetTotalAllocatedBytes(false) - before;
+            allocated += GC.GetTotalAllocatedBytes(true) - before;
+            here += GC.GetAllocatedBytesForCurrentThread() - beforeHere;
             int steps = (int)MathF.Round((float)((host.Runtime.Time.FixedTime - fixedBefore) / host.Runtime.Time.FixedDeltaTime));
 
             Follow(raw, parts, rawBodies, released);
+            long rb = GC.GetTotalAllocatedBytes(true);
             clock.Restart();
             for (int s = 0; s < steps; s++)
             {
@@ -94,6 +99,7 @@ public sealed class DemolitionSuite : IBenchSuite
                 for (int k = 0; k < rt.Length && k < rawTimings.Length; k++) rawTimings[k] += rt[k];
             }
             bare.Add(clock.Elapsed.TotalMilliseconds);
+            bareAlloc += GC.GetTotalAllocatedBytes(true) - rb;
             if (trace && frame % 30 == 29)
             {
                 var gw = PhysicsWorld.Of(host.Runtime).Jitter;
@@ -116,6 +122,7 @@ public sealed class DemolitionSuite : IBenchSuite
         output.Figure($"{name}.p95_ms", gameP95, "ms");
         output.Figure($"{name}.vs_raw", gameP95 / bareP95, "ratio");
         output.Figure($"alloc.demolition{pieces}_mb", allocated / (1024.0 * 1024.0), "MB");
+        output.Note($"physics: allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
         output.Note($"physics: demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
                     $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +

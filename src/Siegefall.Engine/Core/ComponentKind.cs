@@ -11,6 +11,8 @@ internal sealed class ComponentKind
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasCollision { get; private init; }
+    /// <summary>The layers whose contacts the type wants (every layer unless it names them).</summary>
+    public int CollisionLayers { get; private init; } = -1;
 
     public static ComponentKind Of(Type t)
     {
@@ -22,6 +24,7 @@ internal sealed class ComponentKind
                 HasUpdate = Overrides(t, "Update"),
                 HasFixedUpdate = Overrides(t, "FixedUpdate"),
                 HasCollision = Overrides(t, "OnCollision", typeof(Collision)),
+                CollisionLayers = t.GetCustomAttribute<CollisionLayersAttribute>(inherit: true)?.Mask.Value ?? -1,
             };
             cache[t] = k;
             return k;

@@ -240,7 +240,7 @@ public sealed partial class Runtime
             ExitContext(prev);
         }
         c.destroyed = true;
-        if (ComponentKind.Of(c.GetType()).HasCollision) c.SceneObject.collisionListeners--;
+        if (ComponentKind.Of(c.GetType()).HasCollision) c.SceneObject.CollisionListenerRemoved();
         if (c.startSlot >= 0) { pendingStarts.Remove(c); c.startSlot = -1; }
     }
 

@@ -9,6 +9,8 @@ public sealed class SceneObject
     internal readonly List<Component> components = new(2);
     /// <summary>How many of the components take contacts (override OnCollision); physics skips the contacts of objects with none.</summary>
     internal int collisionListeners;
+    /// <summary>The layers that this object's contact listeners want, together (bit n for layer n).</summary>
+    internal int collisionLayers;
     /// <summary>Set while the object's components are being torn down for good (its destruction), so they can skip handing over to each other.</summary>
     internal bool tearingDown;
     internal bool activeSelf = true;
@@ -113,10 +115,32 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already.");
         component.SceneObject = this;
         components.Add(component);
-        if (ComponentKind.Of(component.GetType()).HasCollision) collisionListeners++;
+        var kind = ComponentKind.Of(component.GetType());
+        if (kind.HasCollision)
+        {
+            collisionListeners++;
+            collisionLayers |= kind.CollisionLayers;
+        }
         Runtime.OnComponentAdded(component);
         return component;
     }
+
+    /// <summary>A contact listener went: the wanted layers are those of the listeners left.</summary>
+    internal void CollisionListenerRemoved()
+    {
+        collisionListeners--;
+        int layers = 0;
+        foreach (var c in components)
+        {
+            if (c.destroyed) continue;
+            var kind = ComponentKind.Of(c.GetType());
+            if (kind.HasCollision) layers |= kind.CollisionLayers;
+        }
+        collisionLayers = layers;
+    }
+
+    /// <summary>Whether a component of this object wants contacts with colliders on the layer.</summary>
+    internal bool WantsContactsWith(int layer) => collisionListeners > 0 && (collisionLayers & (1 << layer)) != 0;
 
     /// <summary>The components attached to this object, in order of addition.</summary>
     public IReadOnlyList<Component> Components => components;

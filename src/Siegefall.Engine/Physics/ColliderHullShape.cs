@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Siegefall.Engine;
@@ -11,8 +13,11 @@ namespace Siegefall.Engine;
 /// points and its mass properties are the hull's, carried into body space, so making one costs a
 /// copy at most (none when the collider sits at the body's origin: the corners are shared).
 /// </summary>
-internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
+internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynamicTreeProxy
 {
+    /// <summary>The share of Jitter2's widening along the velocity that the broad phase gets (see below).</summary>
+    const float TreeReach = 0.2f;
+
     const float Tiny = 1e-6f;
 
     readonly JVector[] points;
@@ -52,6 +57,16 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape
     }
 
     public ref ShapeLink Link => ref link;
+
+    // The broad phase widens a moving shape's box along its velocity so that it need not be moved in
+    // the tree every step. Jitter2 widens by a tenth of a second of travel or more, which for a
+    // collapsing building (thousands of pieces falling past each other) keeps over a hundred
+    // candidate pairs per piece and grows the pair table to millions of slots. A fifth of that reach
+    // halves the candidates with no more tree work (none at all costs more moves in the tree than
+    // it saves); the contact test itself is unchanged, it uses the shape's exact box.
+    int IPartitionedSetIndex.SetIndex { get; set; } = -1;
+    int IDynamicTreeProxy.NodePtr { get; set; }
+    JVector IDynamicTreeProxy.Velocity => RigidBody is { } body ? body.Velocity * TreeReach : JVector.Zero;
 
     /// <summary>An offset added to the whole shape (the body moving its origin to its centre of mass).</summary>
     public JVector Shift

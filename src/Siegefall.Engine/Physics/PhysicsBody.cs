@@ -75,10 +75,16 @@ internal sealed class PhysicsBody
     public bool IsStatic => Component is null;
 
     /// <summary>
-    /// Whether anything may want this body's contacts: a component on its object that takes them,
-    /// or a collider on a child object (whose own components might). Read on worker threads.
+    /// Whether anything may want this body's contacts with the other: a component on its object that
+    /// takes contacts with the other's layer (with any layer when the other has colliders on child
+    /// objects, which may lie on other layers), or a collider on a child object (whose own components
+    /// might). Read on worker threads.
     /// </summary>
-    public bool Listens => Owner.collisionListeners > 0 || (Index >= 0 && World.slots[Index].Children);
+    public bool MayWantContactWith(PhysicsBody other)
+    {
+        if (HasChildColliders) return true;
+        return other.HasChildColliders ? Owner.collisionListeners > 0 : Owner.WantsContactsWith(other.Owner.Layer);
+    }
 
     /// <summary>Turns the body into the static body of its object's colliders, where it stands (its rigid body went).</summary>
     public void BecomeStatic()

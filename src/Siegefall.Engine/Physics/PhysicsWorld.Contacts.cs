@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     {
         var body1 = arbiter.Body1;
         if (body1.Tag != raisedOn || arbiter.Body2.Tag is not PhysicsBody other) return;
-        if (!raisedOn.Listens && !other.Listens) return;
+        if (!raisedOn.MayWantContactWith(other) && !other.MayWantContactWith(raisedOn)) return;
         var body2 = arbiter.Body2;
         ref var data = ref arbiter.Handle.Data;
         var ev = new ContactEvent
@@ -83,26 +83,32 @@ public sealed partial class PhysicsWorld
         var b = ev.Second.ColliderOf(ev.SecondShape);
         if (a is null || b is null || !filter.Allows(a, b)) return;
         // Each side hears with normals pointing towards itself: the first body's are the reported ones turned round.
-        if (Listens(a, ev.First))
+        if (Listens(a, ev.First, b.SceneObject.Layer))
             Deliver(a, ev.First, new Collision(a, b, ev.SecondVelocity - ev.FirstVelocity, ev.Points, ev.Count, flipNormals: true));
         if (ev.First.Removed || ev.Second.Removed || a.body is null || b.body is null) return;
-        if (Listens(b, ev.Second))
+        if (Listens(b, ev.Second, a.SceneObject.Layer))
             Deliver(b, ev.Second, new Collision(b, a, ev.FirstVelocity - ev.SecondVelocity, ev.Points, ev.Count, flipNormals: false));
     }
 
-    /// <summary>Whether a component on the body's object or on the collider's own object takes contacts.</summary>
-    static bool Listens(Collider collider, PhysicsBody body) =>
-        body.Owner.collisionListeners > 0 || (collider.SceneObject != body.Owner && collider.SceneObject.collisionListeners > 0);
+    /// <summary>Whether a component on the body's object or on the collider's own object takes contacts with the layer.</summary>
+    static bool Listens(Collider collider, PhysicsBody body, int otherLayer) =>
+        body.Owner.WantsContactsWith(otherLayer) || (collider.SceneObject != body.Owner && collider.SceneObject.WantsContactsWith(otherLayer));
 
-    /// <summary>Calls OnCollision on every component of the body's object and, for a child collider, of the collider's object.</summary>
+    /// <summary>
+    /// Calls OnCollision on every component of the body's object and, for a child collider, of the
+    /// collider's object, that takes contacts with the other collider's layer.
+    /// </summary>
     void Deliver(Collider collider, PhysicsBody body, Collision collision)
     {
+        int otherLayer = 1 << collision.SceneObject.Layer;
         receivers.Clear();
         receivers.AddRange(body.Owner.components);
         if (collider.SceneObject != body.Owner) receivers.AddRange(collider.SceneObject.components);
         foreach (var c in receivers)
         {
             if (c.destroyed || !c.awoken || !c.SceneObject.ActiveInHierarchy) continue;
+            var kind = ComponentKind.Of(c.GetType());
+            if (!kind.HasCollision || (kind.CollisionLayers & otherLayer) == 0) continue;
             var previous = runtime.EnterContext(c);
             try { c.OnCollision(collision); }
             catch (Exception ex) { Log.Error($"OnCollision of {c} failed: {ex}"); }

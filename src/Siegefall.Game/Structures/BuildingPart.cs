@@ -4,8 +4,10 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// One piece of a building: frozen in place (kinematic) until it collapses, then a free body on
-/// the Destroyed layer. On landing it hands over to <see cref="PhysicsEnabled"/> and goes.
+/// the Destroyed layer. On landing it hands over to <see cref="PhysicsEnabled"/> and goes. Only
+/// the ground's contacts matter to it, so knocks between falling pieces are not even gathered.
 /// </summary>
+[CollisionLayers(Layers.Ground)]
 public sealed class BuildingPart : Component
 {
     /// <summary>The number of the floor that made this part.</summary>

@@ -20,6 +20,15 @@ public class ContactTests
         }
     }
 
+    /// <summary>Wants only the contacts of colliders on layer 5.</summary>
+    [CollisionLayers(5)]
+    sealed class LayerFiveLog : Component
+    {
+        public readonly List<string> Names = new();
+
+        protected internal override void OnCollision(Collision collision) => Names.Add(collision.SceneObject.Name);
+    }
+
     sealed class Thrower : Component
     {
         protected internal override void OnCollision(Collision collision) => throw new InvalidOperationException("boom");
@@ -52,6 +61,36 @@ public class ContactTests
         Assert.Same(box, seen.RigidBody);
         Assert.True(Vector3.Dot(seen.GetContact(0).Normal, -Vector3.UnitY) > 0.99f);
         Assert.Equal(Environment.CurrentManagedThreadId, Assert.Single(boxLog.Threads));
+    }
+
+    [Fact]
+    public void A_listener_that_names_its_layers_hears_only_colliders_on_them_while_the_others_hear_all()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.StaticBox(new Vector3(4f, 0.25f, 0f), new Vector3(2f, 0.5f, 2f), name: "Platform", layer: 5);
+        var onFloor = scene.Box(new Vector3(0f, 1.5f, 0f), name: "OnFloor");
+        var onFloorPicky = onFloor.SceneObject.AddComponent<LayerFiveLog>();
+        var onFloorAll = onFloor.SceneObject.AddComponent<ContactLog>();
+        var onPlatform = scene.Box(new Vector3(4f, 2f, 0f), name: "OnPlatform");
+        var onPlatformPicky = onPlatform.SceneObject.AddComponent<LayerFiveLog>();
+        // Its only listener wants another layer: the landing is not gathered, yet the box still lands.
+        var alone = scene.Box(new Vector3(-4f, 1.5f, 0f), name: "Alone");
+        var alonePicky = alone.SceneObject.AddComponent<LayerFiveLog>();
+        scene.Seconds(2f);
+
+        Assert.Empty(onFloorPicky.Names);
+        Assert.Equal(["Floor"], onFloorAll.Collisions.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Platform"], onPlatformPicky.Names);
+        Assert.Empty(alonePicky.Names);
+        Assert.InRange(alone.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(onPlatform.Transform.Position.Y, 0.95f, 1.05f);
+
+        // With the listener that wants every layer gone, the object wants only layer 5 again.
+        SceneObject.Destroy(onFloorAll);
+        scene.Steps(1);
+        Assert.False(onFloor.SceneObject.WantsContactsWith(0));
+        Assert.True(onFloor.SceneObject.WantsContactsWith(5));
     }
 
     [Fact]
