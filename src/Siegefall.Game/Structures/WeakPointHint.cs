@@ -7,7 +7,8 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// On the first boss level a player meets, tells once what the glowing marks are: a banner across
-/// the upper screen for a few seconds. Remembered in the preferences, so it never shows again.
+/// the upper screen for a few seconds, after the "BOSS LEVEL" banner and any tutorial words have
+/// gone. Remembered in the preferences, so it never shows again.
 /// </summary>
 public sealed class WeakPointHint : Component
 {
@@ -34,6 +35,9 @@ public sealed class WeakPointHint : Component
     IEnumerator ShowRoutine()
     {
         yield return Wait.RealSeconds(delay);
+        // A first boss can be a player's first level (started there): the tutorial's words go first.
+        var tutorial = SceneObject.FindObjectOfType<OverridedTutorialController>();
+        while (tutorial is { IsShowing: true }) yield return null;
         if (SceneObject.FindObjectOfType<Canvas>() is not { } canvas) yield break;
         // Remembered once it is on screen: a level left before then shows it on the next boss.
         Prefs.SetInt(k_ShownKey, 1);

@@ -21,6 +21,9 @@ public sealed class OverridedTutorialController : Component
     /// <summary>Whether the tutorial is waiting for the first press.</summary>
     public bool IsWaitingForTap => WaitingForTap;
 
+    /// <summary>Whether its words are on screen.</summary>
+    public bool IsShowing => TutorialActive && TutorialLabel is { } label && label.SceneObject.ActiveInHierarchy;
+
     /// <summary>Shows "TAP TO PLAY" unless the tutorial has been passed.</summary>
     public void StartTutorial()
     {

@@ -51,6 +51,28 @@ public class LevelNoticeTests
     }
 
     [Fact]
+    public void When_a_boss_is_the_first_level_played_the_hint_waits_until_the_tutorial_words_have_gone()
+    {
+        using var f = new FlowFixture
+        {
+            SavedLevel = 1,
+            LevelScenes = LevelScenes.FromLevels([("boss-a", Read("boss.json"))]),
+            Configure = controller => TutorialControllerBuilder.Build(SceneObject.FindObjectOfType<Canvas>()!, controller.m_GameUI),
+        };
+        f.Load().StepUntilLoaded();
+        f.Host.Step();
+        var tutorial = SceneObject.FindObjectOfType<OverridedTutorialController>()!;
+        Assert.True(tutorial.IsShowing);
+        f.Host.StepSeconds(3f);
+        Assert.Null(HintLabel());
+        Assert.Equal(0, Prefs.GetInt(WeakPointHint.k_ShownKey));
+
+        tutorial.FinishTutorial();
+        f.Host.Step(2);
+        Assert.NotNull(HintLabel());
+    }
+
+    [Fact]
     public void Without_a_level_to_play_the_screen_says_so_and_where_levels_go()
     {
         using var f = new FlowFixture { LevelScenes = [] };
