@@ -53,6 +53,8 @@ internal sealed class PhysicsBody
         set { if (Index >= 0) World.slots[Index].Children = value; }
     }
     public bool Removed;
+    /// <summary>Seconds the body has stayed in place while awake (see <see cref="PhysicsWorld.SpinSettleDelay"/>).</summary>
+    public float StillFor;
     /// <summary>Fell below the world's out-of-play height; its object is switched off after the step.</summary>
     public bool OutOfPlay;
     /// <summary>0, or the transform depth of a body that lies below another body (written back after it).</summary>

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             lock (SharedWorkers) world.Step(dt, multiThread: true);
         }
         else world.Step(dt, multiThread: false);
+        if (SpinSettleDelay > 0f) SettleSpinners(dt);
         OptimizeTreeAfterBulkInserts();
         WriteBack();
         FinishQueued();

@@ -75,6 +75,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Seconds after which a body that stays in place (slower than a quarter of
+    /// <see cref="SleepSpeed"/>) but keeps turning slowly has its turning damped, so that it and
+    /// the group it touches can sleep. A piece wedged in a heap can spin on the spot for good as the
+    /// solver pushes it apart from its neighbours, and one such piece keeps a heap of thousands
+    /// awake. 0 (the default) leaves turning bodies alone.
+    /// </summary>
+    public float SpinSettleDelay { get; set; }
+
+    /// <summary>Turning (radians a second) from which a body in place counts as really spinning, not settling.</summary>
+    public const float SpinSettleLimit = 4f;
+
+    /// <summary>
     /// Height below which a loose body has left play: its object is switched off after the step, so
     /// what falls off the world stops costing steps. Off (negative infinity) by default.
     /// </summary>
@@ -84,6 +96,25 @@ public sealed partial class PhysicsWorld
     {
         jb.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         jb.DeactivationThreshold = (sleepSpeed, sleepSpeed);
+    }
+
+    /// <summary>Damps the turning of bodies that have stayed in place for <see cref="SpinSettleDelay"/> (after a step).</summary>
+    void SettleSpinners(float dt)
+    {
+        float still = sleepSpeed * 0.25f;
+        foreach (var jb in world.RigidBodies.Active)
+        {
+            if (jb.MotionType != MotionType.Dynamic || jb.Tag is not PhysicsBody pb) continue;
+            if (jb.Velocity.LengthSquared() >= still * still)
+            {
+                pb.StillFor = 0f;
+                continue;
+            }
+            pb.StillFor += dt;
+            if (pb.StillFor < SpinSettleDelay) continue;
+            float turning = jb.AngularVelocity.LengthSquared();
+            if (turning >= sleepSpeed * sleepSpeed && turning < SpinSettleLimit * SpinSettleLimit) jb.AngularVelocity *= 0.8f;
+        }
     }
 
     /// <summary>Notes a moving body written back below the out-of-play height.</summary>

@@ -7,7 +7,7 @@ namespace Siegefall.Game;
 /// shared state: a bench or a test changes its world after <see cref="Apply"/>). They were chosen on
 /// whole-building collapses, where the demolition bench sets the game against bare Jitter2 on the
 /// same pieces: loose debris needs few solver passes, a heap at rest goes to sleep soon (a shot or a
-/// blast wakes it), and pieces thrown off the ground stop costing steps once they have fallen far
+/// blast wakes it; a piece spinning on the spot in it is calmed first), and pieces thrown off the ground stop costing steps once they have fallen far
 /// below it.
 /// </summary>
 public static class GamePhysics
@@ -24,6 +24,9 @@ public static class GamePhysics
     /// <summary>Speed below which a piece counts as resting, in metres and radians a second.</summary>
     public const float SleepSpeed = 0.4f;
 
+    /// <summary>Seconds a piece may stay in place while it turns before its turning is damped (so a heap can sleep).</summary>
+    public const float SpinSettleDelay = 1f;
+
     /// <summary>Height below which a falling piece has left play (the ground is at 0).</summary>
     public const float OutOfPlayHeight = -30f;
 
@@ -34,6 +37,7 @@ public static class GamePhysics
         world.ExtraContactPoints = ExtraContactPoints;
         world.SleepDelay = SleepDelay;
         world.SleepSpeed = SleepSpeed;
+        world.SpinSettleDelay = SpinSettleDelay;
         world.OutOfPlayHeight = OutOfPlayHeight;
     }
 }

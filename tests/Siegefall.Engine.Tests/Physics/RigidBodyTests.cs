@@ -116,6 +116,26 @@ public class RigidBodyTests
         Assert.False(rb.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, true)]
+    public void A_body_that_spins_on_the_spot_is_calmed_into_sleep_only_when_the_world_settles_spinners(float settleDelay, bool sleeps)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.SpinSettleDelay = settleDelay;
+        var slick = new PhysicsMaterial("Slick") { dynamicFriction = 0f, staticFriction = 0f };
+        scene.Floor().material = slick;
+        // Frictionless, a box turning on the floor keeps turning: nothing but the settling stops it.
+        var rb = scene.Box(new Vector3(0f, 0.5f, 0f));
+        rb.GetComponent<BoxCollider>()!.material = slick;
+        scene.Steps(2);
+        rb.angularVelocity = new Vector3(0f, 1.5f, 0f);
+        scene.Seconds(3f);
+        Assert.Equal(sleeps, rb.IsSleeping);
+        if (!sleeps) Assert.True(rb.angularVelocity.Y > 1f, $"angular velocity {rb.angularVelocity}");
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void A_resting_heap_sleeps_after_the_sleep_delay_and_a_blast_or_a_falling_body_wakes_it()
     {
