@@ -75,9 +75,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Seconds after which a body that stays in place (slower than a quarter of
-    /// <see cref="SleepSpeed"/>) but keeps turning slowly has its turning damped, so that it and
-    /// the group it touches can sleep. A piece wedged in a heap can spin on the spot for good as the
+    /// Seconds after which a body that stays in place (moving slower than <see cref="SleepSpeed"/>)
+    /// but keeps turning slowly has its turning damped, so that it and the group it touches can
+    /// sleep. A piece wedged in a heap can spin on the spot for good as the
     /// solver pushes it apart from its neighbours, and one such piece keeps a heap of thousands
     /// awake. 0 (the default) leaves turning bodies alone.
     /// </summary>
@@ -101,7 +101,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Damps the turning of bodies that have stayed in place for <see cref="SpinSettleDelay"/> (after a step).</summary>
     void SettleSpinners(float dt)
     {
-        float still = sleepSpeed * 0.25f;
+        // In place by the sleep test's own measure: only the turning keeps it awake.
+        float still = sleepSpeed;
         foreach (var jb in world.RigidBodies.Active)
         {
             if (jb.MotionType != MotionType.Dynamic || jb.Tag is not PhysicsBody pb) continue;
