@@ -77,9 +77,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Seconds after which a body that stays in place (moving slower than <see cref="SleepSpeed"/>)
     /// but keeps turning slowly has its turning damped, so that it and the group it touches can
-    /// sleep. A piece wedged in a heap can spin on the spot for good as the
-    /// solver pushes it apart from its neighbours, and one such piece keeps a heap of thousands
-    /// awake. 0 (the default) leaves turning bodies alone.
+    /// sleep. A piece wedged in a heap can spin on the spot for good as the solver pushes it apart
+    /// from its neighbours, and one such piece keeps a heap of thousands awake. 0 (the default)
+    /// leaves turning bodies alone.
     /// </summary>
     public float SpinSettleDelay { get; set; }
 

@@ -21,7 +21,8 @@ public static class WinUIBuilder
 
         win.m_Background = Image(content, "Background", "CardUnlocked", new Vector2(0f, 80f), new Vector2(900f, 1160f), Color.Clear);
         win.m_Background.PreserveAspect = false;
-        Label(content, "Title", "LEVEL COMPLETE!", TextSize.Figure + 10f, new Vector2(0f, 540f), new Vector2(820f, 140f), Palette.Gold);
+        // Inside the card below its rim, outlined so that the gold reads on the card's light gloss.
+        Label(content, "Title", "LEVEL COMPLETE!", TextSize.Figure + 10f, new Vector2(0f, 500f), new Vector2(820f, 140f), Palette.Gold).Outlined();
 
         (win.m_WastedAmmosText, win.m_WastedAmmosMoneyText) = RewardRow(content, "WastedAmmos", "Shots", new Vector2(0f, 300f));
         (win.m_SavedAmmosText, win.m_SavedAmmosMoneyText) = RewardRow(content, "SavedAmmos", "Shrapnel", new Vector2(0f, 140f));
