@@ -48,6 +48,8 @@ public sealed class DeviceControls : Component, IInputSource
     float aimHeldFor;
     float focusHeldFor;
     Button? focused;
+    /// <summary>Whether the player moved the focus on this screen (until then it follows the screen's going-on button as buttons come and go).</summary>
+    bool focusMoved;
 
     /// <summary>The aim the keys or the stick have set: the joystick deflection the finger is dragged to (up positive).</summary>
     public Vector2 Deflection => deflection;
@@ -86,6 +88,7 @@ public sealed class DeviceControls : Component, IInputSource
         else
         {
             focused = null;
+            focusMoved = false;
             if (!paused) Play(state, controller!, point!.Value, dt);
         }
 
@@ -214,7 +217,11 @@ public sealed class DeviceControls : Component, IInputSource
     {
         if (fingerDown && SceneObject.Runtime.Time.TimeScale > 0f) fingerDown = false; // the level ended under the finger
         var buttons = ButtonNavigation.Reachable(SceneObject.Runtime);
-        if (focused is null || !buttons.Contains(focused)) focused = DefaultFocus(buttons);
+        if (focused is null || !buttons.Contains(focused) || !focusMoved)
+        {
+            focused = DefaultFocus(buttons);
+            focusMoved = false;
+        }
         if (focused is null) return;
 
         var keys = AimDirection(state, out bool tapped);
@@ -228,22 +235,28 @@ public sealed class DeviceControls : Component, IInputSource
             focusHeldFor += dt;
             if (focusHeldFor > focusRepeat) { step = true; focusHeldFor = dt; }
         }
-        if (step && ButtonNavigation.Next(focused, new Vector2(direction.X, -direction.Y), buttons) is { } next) focused = next;
+        if (step && ButtonNavigation.Next(focused, new Vector2(direction.X, -direction.Y), buttons) is { } next)
+        {
+            focused = next;
+            focusMoved = true;
+        }
 
         if (state.GetKeyDown(Key.Enter) || state.GetKeyDown(Key.Space) || state.GetPadButtonDown(PadButton.South))
             focused.Press();
     }
 
-    /// <summary>The button a screen's focus starts on: its first button going on (Continue, Resume), else the first in reading order.</summary>
+    /// <summary>Names of the buttons that take a screen on (tried in this order), where its focus starts.</summary>
+    static readonly string[] GoingOn = ["Continue", "Resume", "Restart", "Next", "Reward"];
+
+    /// <summary>
+    /// The button a screen's focus starts on: its button going on (Continue, Resume, or the win
+    /// screen's reward, which comes before Continue), else the first in reading order.
+    /// </summary>
     static Button? DefaultFocus(List<Button> buttons)
     {
-        foreach (var b in buttons)
-        {
-            var name = b.SceneObject.Name;
-            if (name.Contains("Continue", StringComparison.Ordinal) || name.Contains("Resume", StringComparison.Ordinal) ||
-                name.Contains("Restart", StringComparison.Ordinal) || name.Contains("Next", StringComparison.Ordinal))
-                return b;
-        }
+        foreach (var word in GoingOn)
+            foreach (var b in buttons)
+                if (b.SceneObject.Name.Contains(word, StringComparison.Ordinal)) return b;
         return buttons.Count > 0 ? buttons[0] : null;
     }
 

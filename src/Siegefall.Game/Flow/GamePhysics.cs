@@ -7,8 +7,8 @@ namespace Siegefall.Game;
 /// shared state: a bench or a test changes its world after <see cref="Apply"/>). They were chosen on
 /// whole-building collapses, where the demolition bench sets the game against bare Jitter2 on the
 /// same pieces: loose debris needs few solver passes, a heap at rest goes to sleep soon (a shot or a
-/// blast wakes it; a piece spinning on the spot in it is calmed first), and pieces thrown off the ground stop costing steps once they have fallen far
-/// below it.
+/// blast wakes it; a piece spinning on the spot in it is calmed first), and pieces thrown off the
+/// ground stop costing steps once they have fallen far below it.
 /// </summary>
 public static class GamePhysics
 {

@@ -125,9 +125,12 @@ public sealed class DeviceControlsTests : IDisposable
         output.WriteLine($"won {GameController.Instance!.GameManager.LevelIsWon} lost {runtime.Stats.Get(RunCounters.LevelsLost)} level {SLS.Data.Game.Level.Value}");
         Assert.Equal(1, runtime.Stats.Get(RunCounters.LevelsWon));
 
-        // The win screen: the keys move between its buttons and Enter goes on to level 2.
-        Assert.True(host.StepUntil(() => Controls.Focused is not null, 60 * 10), "no button took the focus on the win screen");
-        host.StepUntil(() => Controls.Focused?.SceneObject.Name.Contains("Continue", StringComparison.Ordinal) == true, 60 * 8);
+        // The win screen: the focus starts on the reward, Enter takes it, and then Enter goes on to level 2.
+        // (The settings button is there first; the focus moves on to the reward as the reward shows.)
+        Assert.True(host.StepUntil(() => Controls.Focused?.SceneObject.Name == "GetX3Reward", 60 * 10), $"the focus is on {Controls.Focused?.SceneObject.Name}");
+        host.StepUntil(() => GameController.Instance!.canAnim, 60 * 5); // the reward takes presses once the coins have counted up
+        Tap(Key.Enter);
+        Assert.True(host.StepUntil(() => Controls.Focused?.SceneObject.Name == "Continue", 60 * 8), $"the focus is on {Controls.Focused?.SceneObject.Name}");
         Tap(Key.Enter);
         Assert.True(host.StepUntil(() => SLS.Data.Game.Level.Value == 2 && GameController.Instance?.LevelsController.LevelWasLoaded == true, 60 * 10));
     }
