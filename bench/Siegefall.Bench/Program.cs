@@ -4,6 +4,8 @@ using Siegefall.Bench;
 if (args.Length == 2 && args[0] == SaveSuite.ChildArgument) return SaveSuite.RunChild(args[1]);
 // Start-up figures are measured in fresh children of this program.
 if (args.Length == 2 && args[0] == ColdStart.ChildArgument) return ColdStart.RunChild(args[1]);
+// The contact test times each kind of shape in a child of its own.
+if (args.Length == 2 && args[0] == ContactTestSuite.ChildArgument) return ContactTestSuite.RunChild(args[1]);
 
 var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

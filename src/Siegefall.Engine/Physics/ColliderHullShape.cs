@@ -21,6 +21,7 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
     const float Tiny = 1e-6f;
 
     readonly JVector[] points;
+    readonly SupportLanes lanes;
     readonly float mass;
     readonly JVector centre;
     /// <summary>∫ r rᵀ dV about the centre, in body space.</summary>
@@ -36,6 +37,7 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
         if (IsIdentity(toBody))
         {
             points = hull.CollisionPoints;
+            lanes = hull.CollisionLanes;
             mass = hull.Volume;
             centre = new JVector(c.X, c.Y, c.Z);
             covariance = hull.Covariance;
@@ -48,6 +50,7 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
             var p = Vector3.Transform(new Vector3(source[i].X, source[i].Y, source[i].Z), toBody);
             points[i] = new JVector(p.X, p.Y, p.Z);
         }
+        lanes = new SupportLanes(points);
         var placed = Vector3.Transform(c, toBody);
         centre = new JVector(placed.X, placed.Y, placed.Z);
         // Row vectors: r' = r L, so ∫ r' r'ᵀ dV' = |det L| · Lᵀ C L.
@@ -57,6 +60,9 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
     }
 
     public ref ShapeLink Link => ref link;
+
+    /// <summary>The corners in body space before the shift.</summary>
+    internal ReadOnlySpan<JVector> Corners => points;
 
     // The broad phase widens a moving shape's box along its velocity so that it need not be moved in
     // the tree every step. Jitter2 widens by a tenth of a second of travel or more, which for a
@@ -75,25 +81,9 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
         set => shift = value;
     }
 
-    public override void SupportMap(in JVector direction, out JVector result)
-    {
-        // The hottest loop of collision detection: no bounds checks, the direction in registers.
-        ref var first = ref MemoryMarshal.GetArrayDataReference(points);
-        float dx = direction.X, dy = direction.Y, dz = direction.Z;
-        int best = 0;
-        float bestDot = first.X * dx + first.Y * dy + first.Z * dz;
-        for (int i = 1; i < points.Length; i++)
-        {
-            ref var p = ref Unsafe.Add(ref first, i);
-            float d = p.X * dx + p.Y * dy + p.Z * dz;
-            if (d > bestDot)
-            {
-                bestDot = d;
-                best = i;
-            }
-        }
-        result = Unsafe.Add(ref first, best) + shift;
-    }
+    // The hottest call of collision detection.
+    public override void SupportMap(in JVector direction, out JVector result) =>
+        result = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(points), lanes.Farthest(direction)) + shift;
 
     public override void GetCenter(out JVector point) => point = centre + shift;
 

@@ -22,6 +22,7 @@ public sealed class ConvexHull
     {
         Points = points;
         CollisionPoints = SpreadCorners(points, centroid, MaxCollisionCorners);
+        CollisionLanes = new SupportLanes(CollisionPoints);
         Volume = volume;
         Centroid = centroid;
         Covariance = covariance;
@@ -35,6 +36,9 @@ public sealed class ConvexHull
     /// farthest apart (the drawn mesh keeps every corner; mass and inertia stay the whole solid's).
     /// </summary>
     internal JVector[] CollisionPoints { get; }
+
+    /// <summary>The collision corners laid out for the support map (made with the hull, off the frame that builds shapes).</summary>
+    internal SupportLanes CollisionLanes { get; }
 
     /// <summary>The number of corners.</summary>
     public int CornerCount => Points.Length;
