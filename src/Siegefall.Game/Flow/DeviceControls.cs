@@ -245,12 +245,16 @@ public sealed class DeviceControls : Component, IInputSource
             focused.Press();
     }
 
-    /// <summary>Names of the buttons that take a screen on (tried in this order), where its focus starts.</summary>
-    static readonly string[] GoingOn = ["Continue", "Resume", "Restart", "Next", "Reward"];
+    /// <summary>
+    /// Names of the buttons that take a screen on (tried in this order), where its focus starts: the
+    /// lose and pause screens' own, the win screen's reward, a free or video offer of the unlock
+    /// screen, a free card of the mini store, then a screen's "No, thanks" or "Skip", and an ad's close.
+    /// </summary>
+    static readonly string[] GoingOn = ["Continue", "Resume", "Restart", "Next", "Reward", "GetFree", "GetByAd", "GetButton", "Skip", "AdClose"];
 
     /// <summary>
-    /// The button a screen's focus starts on: its button going on (Continue, Resume, or the win
-    /// screen's reward, which comes before Continue), else the first in reading order.
+    /// The button a screen's focus starts on: its button going on (see <see cref="GoingOn"/>), else
+    /// the first in reading order (which is often the settings button at the top of the screen).
     /// </summary>
     static Button? DefaultFocus(List<Button> buttons)
     {

@@ -135,6 +135,21 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.True(host.StepUntil(() => SLS.Data.Game.Level.Value == 2 && GameController.Instance?.LevelsController.LevelWasLoaded == true, 60 * 10));
     }
 
+    [Fact]
+    public void On_the_free_rewards_the_focus_starts_on_a_free_card_and_then_moves_on_to_skip()
+    {
+        // Without a going-on button of its own the focus would start on the settings button, and
+        // Enter would open the settings over the store.
+        var store = GameController.Instance!.GameUI.StageProgress!.MiniStoreUI!;
+        store.Show();
+        Assert.True(host.StepUntil(() => Controls.Focused?.SceneObject.Name == "GetButton", 60 * 3), $"the focus is on {Controls.Focused?.SceneObject.Name}");
+        Tap(Key.Enter);
+        Assert.Equal(1, Enumerable.Range(0, MiniStoreUI.k_RewardItemsCount).Count(i => store.GetItem(i).Reward is { isClaimed: true }));
+        Assert.True(host.StepUntil(() => Controls.Focused?.SceneObject.Name == "Skip", 60 * 3), $"the focus is on {Controls.Focused?.SceneObject.Name}");
+        Tap(Key.Enter);
+        Assert.True(host.StepUntil(() => !store.m_Content!.ActiveInHierarchy, 60 * 3), "Enter on Skip did not close the store");
+    }
+
     void Press(PadButton button, int frames = 1)
     {
         host.Input.PressPadButton(button);
