@@ -13,7 +13,14 @@ public static class DeviceControlsBuilder
     {
         var controls = root.AddComponent<DeviceControls>();
 
-        var focus = Stretched(canvas.Transform, "FocusFrameHolder").SceneObject.AddComponent<FocusFrame>();
+        // The frame has a canvas of its own: the pause screen, the rating question and the notices
+        // are canvases over the game's, and the frame must draw over whichever screen its button is on.
+        var frameCanvas = new SceneObject("FocusFrameCanvas").AddComponent<Canvas>();
+        frameCanvas.ReferenceResolution = canvas.ReferenceResolution;
+        frameCanvas.ScaleMode = canvas.ScaleMode;
+        frameCanvas.MatchWidthOrHeight = canvas.MatchWidthOrHeight;
+        var focus = Stretched(frameCanvas.Transform, "FocusFrameHolder").SceneObject.AddComponent<FocusFrame>();
+        focus.m_Canvas = frameCanvas;
         var frame = Rect(focus.Transform, "FocusFrame", Vector2.Zero, new Vector2(100f, 100f));
         foreach (var (name, anchorMin, anchorMax, size) in new[]
                  {

@@ -6,8 +6,10 @@ namespace Siegefall.Game;
 
 /// <summary>
 /// The frame around the button the keyboard or gamepad will press, with the key that presses it at
-/// its corner. It is laid over the focused button's place on screen every frame, above every screen,
-/// and shows only while a screen is up and the player last used the keyboard or a gamepad.
+/// its corner. It is laid over the focused button's place on screen every frame, on a canvas drawn
+/// just above the canvas of that button's screen (so over the pause screen too, yet under a loading
+/// screen that comes over it), and shows only while a screen is up and the player last used the
+/// keyboard or a gamepad.
 /// </summary>
 public sealed class FocusFrame : Component
 {
@@ -17,6 +19,7 @@ public sealed class FocusFrame : Component
     internal DeviceControls? m_Controls;
     internal RectTransform? m_Frame;
     internal Label? m_KeyLabel;
+    internal Canvas? m_Canvas;
 
     /// <summary>The button the frame shows around now, or null when it is hidden.</summary>
     public Button? Target { get; private set; }
@@ -29,6 +32,8 @@ public sealed class FocusFrame : Component
         frame.SceneObject.SetActive(Target is not null);
         if (Target is null) return;
 
+        if (m_Canvas is { IsDestroyed: false } own && Target.GetComponentInParent<Canvas>() is { } screen && screen != own)
+            own.SortingOrder = screen.SortingOrder + 1;
         var rect = RectTransform.Of(Target.SceneObject).GetScreenRect();
         float pixelsPerUnit = MathF.Abs(frame.Transform.LossyScale.X);
         if (pixelsPerUnit <= 0f) return;

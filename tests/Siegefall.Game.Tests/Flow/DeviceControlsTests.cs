@@ -248,6 +248,8 @@ public sealed class DeviceControlsTests : IDisposable
         var frame = SceneObject.FindObjectOfType<FocusFrame>()!;
         host.Step(1);
         Assert.Same(resume, frame.Target);
+        // The pause screen is a canvas over the game's: the frame draws over it, not under its backdrop.
+        Assert.True(frame.GetComponentInParent<Canvas>()!.SortingOrder > resume!.GetComponentInParent<Canvas>()!.SortingOrder, "the frame is drawn under the pause screen");
         Press(PadButton.DPadDown);
         Assert.NotSame(resume, Controls.Focused);
         Assert.True(Controls.Focused!.ScreenCenter.Y > resume!.ScreenCenter.Y);
