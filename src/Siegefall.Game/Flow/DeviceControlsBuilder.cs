@@ -14,7 +14,8 @@ public static class DeviceControlsBuilder
         var controls = root.AddComponent<DeviceControls>();
 
         // The frame has a canvas of its own: the pause screen, the rating question and the notices
-        // are canvases over the game's, and the frame must draw over whichever screen its button is on.
+        // are canvases over the game's, and the frame must draw over whichever screen its button is on
+        // (the frame moves its canvas just above that screen's).
         var frameCanvas = new SceneObject("FocusFrameCanvas").AddComponent<Canvas>();
         frameCanvas.ReferenceResolution = canvas.ReferenceResolution;
         frameCanvas.ScaleMode = canvas.ScaleMode;
@@ -40,7 +41,8 @@ public static class DeviceControlsBuilder
         focus.m_Frame = frame;
         focus.m_Controls = controls;
 
-        var hints = Stretched(canvas.Transform, "ControlHints").SceneObject.AddComponent<ControlHints>();
+        // The key hints share that canvas, so that they too read over the screen in front.
+        var hints = Stretched(frameCanvas.Transform, "ControlHints").SceneObject.AddComponent<ControlHints>();
         var backing = Image(hints.Transform, "ControlHintsBacking", null, new Vector2(0f, 96f), new Vector2(1040f, 50f), Palette.Dim, anchor: new Vector2(0.5f, 0f));
         hints.m_Text = Label(backing.Transform, "ControlHintsText", "", 28f, Vector2.Zero, new Vector2(1030f, 50f));
         hints.m_Backing = backing.SceneObject;
