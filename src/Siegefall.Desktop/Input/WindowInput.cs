@@ -35,6 +35,7 @@ public sealed class WindowInput : IInputSource, IDisposable
         (Key.S, KeyboardKey.S),
         (Key.D, KeyboardKey.D),
         (Key.R, KeyboardKey.R),
+        (Key.B, KeyboardKey.B),
         (Key.Tab, KeyboardKey.Tab),
         (Key.LeftShift, KeyboardKey.LeftShift),
         (Key.RightShift, KeyboardKey.RightShift),

@@ -29,4 +29,5 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    B,
 }

@@ -10,9 +10,9 @@ namespace Siegefall.Game;
 /// </summary>
 public sealed class ControlHints : Component
 {
-    public const string KeyboardPlay = "Arrows/WASD aim   Space fire   1-9, Tab weapon   R restart   Esc pause";
+    public const string KeyboardPlay = "Arrows/WASD aim   Space fire   1-9, Tab weapon   B shop   R restart   Esc pause";
     public const string KeyboardScreen = "Arrows choose   Enter press   Esc pause";
-    public const string GamepadPlay = "Left stick aim   A fire   LB/RB weapon   Start pause";
+    public const string GamepadPlay = "Left stick aim   A fire   LB/RB weapon   Y shop   Start pause";
     public const string GamepadScreen = "D-pad choose   A press   Start pause";
 
     internal DeviceControls? m_Controls;

@@ -144,6 +144,15 @@ public sealed class DeviceControls : Component, IInputSource
 
         PickWeapon(state, controller);
         if (state.GetKeyDown(Key.R) && RestartButton(controller) is { } restart) restart.Press();
+        if (state.GetKeyDown(Key.B) || state.GetPadButtonDown(PadButton.North)) ShopButton()?.Press();
+    }
+
+    /// <summary>A button that opens the shop (SHOP before the first shot, + AMMO on the strip), when one can be pressed now.</summary>
+    Button? ShopButton()
+    {
+        foreach (var button in ButtonNavigation.Reachable(SceneObject.Runtime))
+            if (button.SceneObject.Name == "OpenShopButton") return button;
+        return null;
     }
 
     /// <summary>The HUD's Restart button, when it shows.</summary>

@@ -136,6 +136,18 @@ public sealed class DeviceControlsTests : IDisposable
     }
 
     [Fact]
+    public void B_opens_the_shop_whose_buttons_the_keys_then_choose()
+    {
+        var shop = GameController.Instance!.GameUI.CannonShopUI!;
+        Assert.False(shop.m_Content!.ActiveInHierarchy);
+        Tap(Key.B);
+        Assert.True(host.StepUntil(() => shop.m_Content!.ActiveInHierarchy, 60), "B did not open the shop");
+        host.Step(30);
+        Assert.True(Controls.OnScreen, "the keys still aim with the shop open");
+        Assert.NotNull(Controls.Focused);
+    }
+
+    [Fact]
     public void On_the_free_rewards_the_focus_starts_on_a_free_card_and_then_moves_on_to_skip()
     {
         // Without a going-on button of its own the focus would start on the settings button, and
