@@ -15,9 +15,16 @@ public sealed class ControlHints : Component
     public const string GamepadPlay = "Left stick aim   A fire   LB/RB weapon   Y shop   Start pause";
     public const string GamepadScreen = "D-pad choose   A press   Start pause";
 
+    /// <summary>Seconds the play line stays in a portrait window, where it lies over the weapon strip's lower edge.</summary>
+    public const float k_PortraitPlaySeconds = 8f;
+
     internal DeviceControls? m_Controls;
     internal Label? m_Text;
     internal SceneObject? m_Backing;
+
+    string? wanted;
+    float wantedFor;
+    WideLayout? layout;
 
     /// <summary>The line shown now, or null when none is.</summary>
     public string? Shown { get; private set; }
@@ -25,12 +32,23 @@ public sealed class ControlHints : Component
     protected override void Update()
     {
         bool onScreen = m_Controls?.OnScreen ?? false;
-        Shown = Input.LastDevice switch
+        var line = Input.LastDevice switch
         {
             InputDevice.Keyboard => onScreen ? KeyboardScreen : KeyboardPlay,
             InputDevice.Gamepad => onScreen ? GamepadScreen : GamepadPlay,
             _ => null,
         };
+        if (line != wanted)
+        {
+            wanted = line;
+            wantedFor = 0f;
+        }
+        else wantedFor += SceneObject.Runtime.Time.UnscaledDeltaTime;
+        // In a portrait window the play line covers the strip's ammunition counts, so it goes after a
+        // while (a pause, a screen or the other device brings it back); a wide window has room for it.
+        if (layout is null || layout.IsDestroyed) layout = SceneObject.FindObjectOfType<WideLayout>(includeInactive: true);
+        bool portrait = layout is not { IsWide: true };
+        Shown = line is not null && (onScreen || !portrait || wantedFor < k_PortraitPlaySeconds) ? line : null;
         m_Backing?.SetActive(Shown is not null);
         if (Shown is not null && m_Text is not null) m_Text.Text = Shown;
     }

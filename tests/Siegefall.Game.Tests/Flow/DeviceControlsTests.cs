@@ -136,6 +136,21 @@ public sealed class DeviceControlsTests : IDisposable
     }
 
     [Fact]
+    public void In_a_portrait_window_the_play_keys_line_goes_after_a_while_and_a_screen_brings_a_line_back()
+    {
+        // The line lies over the weapon strip's ammunition counts in portrait.
+        var hints = SceneObject.FindObjectOfType<ControlHints>()!;
+        Tap(Key.Left);
+        host.Step(2);
+        Assert.Equal(ControlHints.KeyboardPlay, hints.Shown);
+        host.Step((int)(60 * (ControlHints.k_PortraitPlaySeconds + 0.5f)));
+        Assert.Null(hints.Shown);
+        Tap(Key.Escape);
+        host.Step(10);
+        Assert.Equal(ControlHints.KeyboardScreen, hints.Shown);
+    }
+
+    [Fact]
     public void B_opens_the_shop_whose_buttons_the_keys_then_choose()
     {
         var shop = GameController.Instance!.GameUI.CannonShopUI!;
