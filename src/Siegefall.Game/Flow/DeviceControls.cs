@@ -252,14 +252,18 @@ public sealed class DeviceControls : Component, IInputSource
 
         if (state.GetKeyDown(Key.Enter) || state.GetKeyDown(Key.Space) || state.GetPadButtonDown(PadButton.South))
             focused.Press();
+        // A gamepad's B backs out of an open shop, as Escape does.
+        else if (state.GetPadButtonDown(PadButton.East) && GameController.Instance?.GameUI.CannonShopUI is { m_Content.ActiveInHierarchy: true } shop)
+            shop.CloseShopButtonClick();
     }
 
     /// <summary>
     /// Names of the buttons that take a screen on (tried in this order), where its focus starts: the
     /// lose and pause screens' own, the win screen's reward, a free or video offer of the unlock
-    /// screen, a free card of the mini store, then a screen's "No, thanks" or "Skip", and an ad's close.
+    /// screen, a free card of the mini store, then a screen's "No, thanks" or "Skip", an ad's close, and
+    /// the shop's BUY (its close while nothing can be bought).
     /// </summary>
-    static readonly string[] GoingOn = ["Continue", "Resume", "Restart", "Next", "Reward", "GetFree", "GetByAd", "GetButton", "Skip", "AdClose"];
+    static readonly string[] GoingOn = ["Continue", "Resume", "Restart", "Next", "Reward", "GetFree", "GetByAd", "GetButton", "Skip", "AdClose", "BuyButton", "CloseShopButton"];
 
     /// <summary>
     /// The button a screen's focus starts on: its button going on (see <see cref="GoingOn"/>), else

@@ -72,7 +72,14 @@ public sealed class SettingsUI : Component
     {
         // Escape (a gamepad's Start) works like the gear, but does not open over something else that stopped the game
         // (an advertisement).
-        bool pause = Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Start);
+        bool escape = Input.GetKeyDown(Key.Escape);
+        bool pause = escape || Input.GetPadButtonDown(PadButton.Start);
+        // Escape backs out of an open shop first, as its close button does.
+        if (escape && !settingsOpened && GameController.Instance?.GameUI.CannonShopUI is { m_Content.ActiveInHierarchy: true } shop)
+        {
+            shop.CloseShopButtonClick();
+            return;
+        }
         if (!pause || settings is not { } gear || !gear.SceneObject.ActiveInHierarchy) return;
         if (settingsOpened || GameTime.TimeScale > 0f) OnClickOnSettings();
     }

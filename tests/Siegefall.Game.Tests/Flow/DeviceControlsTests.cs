@@ -151,7 +151,7 @@ public sealed class DeviceControlsTests : IDisposable
     }
 
     [Fact]
-    public void B_opens_the_shop_whose_buttons_the_keys_then_choose()
+    public void B_opens_the_shop_whose_buttons_the_keys_then_choose_and_Escape_closes_it()
     {
         var shop = GameController.Instance!.GameUI.CannonShopUI!;
         Assert.False(shop.m_Content!.ActiveInHierarchy);
@@ -159,7 +159,20 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.True(host.StepUntil(() => shop.m_Content!.ActiveInHierarchy, 60), "B did not open the shop");
         host.Step(30);
         Assert.True(Controls.OnScreen, "the keys still aim with the shop open");
-        Assert.NotNull(Controls.Focused);
+        // The focus starts on BUY or, when nothing can be bought, on the shop's close, not on the settings.
+        Assert.Contains(Controls.Focused?.SceneObject.Name, new[] { "BuyButton", "CloseShopButton" });
+
+        // Escape backs out of the shop without pausing; so does a gamepad's B.
+        Tap(Key.Escape);
+        Assert.True(host.StepUntil(() => !shop.m_Content!.ActiveInHierarchy, 60), "Escape did not close the shop");
+        host.Step(10);
+        Assert.True(host.Runtime.Time.TimeScale > 0f, "Escape paused the game as well");
+        Tap(Key.B);
+        Assert.True(host.StepUntil(() => shop.m_Content!.ActiveInHierarchy, 60), "B did not open the shop again");
+        host.Step(30);
+        host.Input.PadConnected = true;
+        Press(PadButton.East);
+        Assert.True(host.StepUntil(() => !shop.m_Content!.ActiveInHierarchy, 60), "B on a gamepad did not close the shop");
     }
 
     [Fact]
