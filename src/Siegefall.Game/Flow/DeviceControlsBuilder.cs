@@ -22,6 +22,8 @@ public static class DeviceControlsBuilder
         frameCanvas.MatchWidthOrHeight = canvas.MatchWidthOrHeight;
         var focus = Stretched(frameCanvas.Transform, "FocusFrameHolder").SceneObject.AddComponent<FocusFrame>();
         focus.m_Canvas = frameCanvas;
+        focus.m_GameOrder = canvas.SortingOrder;
+        frameCanvas.SortingOrder = canvas.SortingOrder + 1;
         var frame = Rect(focus.Transform, "FocusFrame", Vector2.Zero, new Vector2(100f, 100f));
         foreach (var (name, anchorMin, anchorMax, size) in new[]
                  {

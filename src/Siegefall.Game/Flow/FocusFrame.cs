@@ -20,6 +20,8 @@ public sealed class FocusFrame : Component
     internal RectTransform? m_Frame;
     internal Label? m_KeyLabel;
     internal Canvas? m_Canvas;
+    /// <summary>The sorting order of the game's canvas, which the frame's canvas draws just above when nothing is focused.</summary>
+    internal int m_GameOrder;
 
     /// <summary>The button the frame shows around now, or null when it is hidden.</summary>
     public Button? Target { get; private set; }
@@ -30,10 +32,12 @@ public sealed class FocusFrame : Component
         Target = device == InputDevice.Mouse ? null : m_Controls?.Focused;
         if (m_Frame is not { IsDestroyed: false } frame) return;
         frame.SceneObject.SetActive(Target is not null);
+        // Just above the focused button's screen; with nothing focused, back just above the game's
+        // canvas (the hint line shares this canvas, and must not stay over a loading screen).
+        if (m_Canvas is { IsDestroyed: false } own)
+            own.SortingOrder = (Target?.GetComponentInParent<Canvas>() is { } screen && screen != own ? screen.SortingOrder : m_GameOrder) + 1;
         if (Target is null) return;
 
-        if (m_Canvas is { IsDestroyed: false } own && Target.GetComponentInParent<Canvas>() is { } screen && screen != own)
-            own.SortingOrder = screen.SortingOrder + 1;
         var rect = RectTransform.Of(Target.SceneObject).GetScreenRect();
         float pixelsPerUnit = MathF.Abs(frame.Transform.LossyScale.X);
         if (pixelsPerUnit <= 0f) return;

@@ -298,6 +298,8 @@ public sealed class DeviceControlsTests : IDisposable
         Press(PadButton.South);
         host.Step(30);
         Assert.True(runtime.Time.TimeScale > 0f);
+        // Back in play the frame's canvas (and the hint line on it) returns to just above the game's.
+        Assert.True(frame.GetComponentInParent<Canvas>()!.SortingOrder < SettingsUIBuilder.SortingOrder, "the frame's canvas stayed over the screens");
 
         // The keyboard's hint once a key is used; none for the mouse.
         Tap(Key.Left);
