@@ -95,15 +95,20 @@ public class SandboxTests
     {
         var (host, pieces) = Open(autoplay: true);
         using var hostLifetime = host;
-        // One burst of shots goes out in the first 2.2 s; the next comes after 7 s. Four seconds on,
-        // the chunks the last shot freed have come down too.
+        // One burst of shots goes out in the first 2.2 s; the next comes after 7.6 s. Four seconds
+        // after the burst, the chunks the last shot freed have come down too.
         host.Step(380);
         var shooter = SceneObject.FindObjectOfType<SandboxShooter>()!;
         Assert.True(shooter.ShotsFired >= 5, $"{shooter.ShotsFired} shots");
         var freed = pieces.Where(p => p.IsFree).ToList();
         Assert.True(freed.Count > pieces.Count / 4, $"only {freed.Count} of {pieces.Count} chunks came loose");
+        // Loose chunks have come down: nearly all lie on the ground or at rest on the heap (a heap of
+        // the bigger walls reaches above the ground line), and a good share on the ground itself.
         int low = freed.Count(p => p.Transform.Position.Y < 1.2f);
-        Assert.True(low > freed.Count / 2, $"only {low} of {freed.Count} loose chunks lie low");
+        int resting = freed.Count(p => p.Transform.Position.Y < 1.2f || p.Body is not { } body || body.velocity.Length() < 0.5f);
+        string counts = $"{low} low and {resting} low or resting of {freed.Count} loose chunks";
+        Assert.True(resting > freed.Count * 4 / 5, counts);
+        Assert.True(low > freed.Count / 3, counts);
     }
 
     [Fact]
