@@ -23,14 +23,7 @@ public static class ColdStart
         var samples = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            var self = Environment.ProcessPath!;
-            info.FileName = self;
-            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-                info.ArgumentList.Add(typeof(ColdStart).Assembly.Location);
-            info.ArgumentList.Add(ChildArgument);
-            info.ArgumentList.Add(what);
-            using var child = Process.Start(info)!;
+            using var child = Process.Start(BenchChild.StartInfo(ChildArgument, what))!;
             child.ErrorDataReceived += (_, _) => { };
             child.BeginErrorReadLine();
             var line = child.StandardOutput.ReadToEnd();

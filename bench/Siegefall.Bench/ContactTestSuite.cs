@@ -49,13 +49,7 @@ public sealed class ContactTestSuite : IBenchSuite
 
     static double[]? RunInChild(string kind, BenchOutput output)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = Environment.ProcessPath!;
-        info.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(ContactTestSuite).Assembly.Location);
-        info.ArgumentList.Add(ChildArgument);
-        info.ArgumentList.Add(kind);
+        var info = BenchChild.StartInfo(ChildArgument, kind);
         // The child's heap is made with the game's shapes: a profile-guided JIT would then tune the
         // contact code's calls for them, and the point clouds tested afterwards would pay for it.
         info.Environment["DOTNET_TieredPGO"] = "0";

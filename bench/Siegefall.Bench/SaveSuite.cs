@@ -67,20 +67,7 @@ public sealed class SaveSuite : IBenchSuite
     /// <summary>Starts a child on <paramref name="dir"/>, kills it <paramref name="afterMs"/> after it is writing, and checks the file.</summary>
     static string? KillOnce(string dir, int afterMs, ref int lastStep)
     {
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var self = Environment.ProcessPath!;
-        start.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(SaveSuite).Assembly.Location);
-        start.ArgumentList.Add(ChildArgument);
-        start.ArgumentList.Add(dir);
-
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(BenchChild.StartInfo(ChildArgument, dir))!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
         var ready = child.StandardOutput.ReadLineAsync();

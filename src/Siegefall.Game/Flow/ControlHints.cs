@@ -25,6 +25,7 @@ public sealed class ControlHints : Component
     string? wanted;
     float wantedFor;
     WideLayout? layout;
+    bool lookedForLayout;
 
     /// <summary>The line shown now, or null when none is.</summary>
     public string? Shown { get; private set; }
@@ -46,7 +47,12 @@ public sealed class ControlHints : Component
         else wantedFor += SceneObject.Runtime.Time.UnscaledDeltaTime;
         // In a portrait window the play line covers the strip's ammunition counts, so it goes after a
         // while (a pause, a screen or the other device brings it back); a wide window has room for it.
-        if (layout is null || layout.IsDestroyed) layout = SceneObject.FindObjectOfType<WideLayout>(includeInactive: true);
+        // The layout is made with the hints' scene and lives as long as they do: looked for once.
+        if (!lookedForLayout)
+        {
+            layout = SceneObject.FindObjectOfType<WideLayout>(includeInactive: true);
+            lookedForLayout = true;
+        }
         bool portrait = layout is not { IsWide: true };
         Shown = line is not null && (onScreen || !portrait || wantedFor < k_PortraitPlaySeconds) ? line : null;
         m_Backing?.SetActive(Shown is not null);
