@@ -71,6 +71,8 @@ public sealed class DemolitionSuite : IBenchSuite
         var clock = new Stopwatch();
         // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
         using var sampler = Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
+        // SIEGEFALL_GAME_ONLY=1 leaves the bare world still, for profiling the game's side alone.
+        bool gameOnly = Environment.GetEnvironmentVariable("SIEGEFALL_GAME_ONLY") == "1";
         var gameTimings = new double[16];
         var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
@@ -92,7 +94,7 @@ public sealed class DemolitionSuite : IBenchSuite
             Follow(raw, parts, rawBodies, released);
             long rb = GC.GetTotalAllocatedBytes(true);
             clock.Restart();
-            for (int s = 0; s < steps; s++)
+            for (int s = 0; s < steps && !gameOnly; s++)
             {
                 raw.Step(host.Runtime.Time.FixedDeltaTime, true);
                 var rt = raw.DebugTimings;
@@ -120,7 +122,7 @@ public sealed class DemolitionSuite : IBenchSuite
 
         double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
         output.Figure($"{name}.p95_ms", gameP95, "ms");
-        output.Figure($"{name}.vs_raw", gameP95 / bareP95, "ratio");
+        if (!gameOnly) output.Figure($"{name}.vs_raw", gameP95 / bareP95, "ratio");
         output.Figure($"alloc.demolition{pieces}_mb", allocated / (1024.0 * 1024.0), "MB");
         output.Note($"physics: allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
         output.Note($"physics: demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
