@@ -18,6 +18,9 @@ public static class InventoryBuilder
     /// <summary>Gap between slots.</summary>
     public const float k_SlotGap = ScrollControll.k_ChildWidth - k_SlotWidth;
 
+    /// <summary>Width of the band behind the slots.</summary>
+    public const float k_BandWidth = 1080f;
+
     static readonly Color Band = new(0.06f, 0.08f, 0.13f, 0.55f);
 
     /// <summary>
@@ -39,8 +42,19 @@ public static class InventoryBuilder
         var inventory = root.SceneObject.AddComponent<Inventory>();
         inventory.m_LevelAmmos = LevelAmmoTable();
 
-        var band = Rect(root.Transform, "InventoryContent", new(0f, 190f), new(1080f, 280f), new(0.5f, 0f));
-        band.SceneObject.AddComponent<Image>().Color = Band;
+        var band = Rect(root.Transform, "InventoryContent", new(0f, 190f), new(k_BandWidth, 280f), new(0.5f, 0f));
+        var bandImage = band.SceneObject.AddComponent<Image>();
+        bandImage.Color = Band;
+        // A wide window's backdrop, as long as the shown slots (see StripBackdrop); under everything else on the band.
+        var fitted = RectTransform.Create("FittedBand", band.Transform);
+        fitted.AnchorMin = new(0f, 0f);
+        fitted.AnchorMax = new(0f, 1f);
+        fitted.Pivot = new(0f, 0.5f);
+        fitted.SizeDelta = new(k_BandWidth, 0f);
+        var fittedImage = fitted.SceneObject.AddComponent<Image>();
+        fittedImage.Color = Band;
+        fittedImage.RaycastTarget = bandImage.RaycastTarget;
+        fitted.SceneObject.SetActive(false);
         var group = band.SceneObject.AddComponent<CannonSlotGroup>();
         inventory.m_Content = band.SceneObject;
 
@@ -66,7 +80,13 @@ public static class InventoryBuilder
 
         inventory.m_ScrollDownButton = Button(band.Transform, "ScrollDownButton", "ButtonBlue", "<", new(80f, 50f), new(130f, 90f), inventory.ScrollDownButtonClick, 60, new(0f, 1f));
         inventory.m_ScrollUpButton = Button(band.Transform, "ScrollUpButton", "ButtonBlue", ">", new(-80f, 50f), new(130f, 90f), inventory.ScrollUpButtonClick, 60, new(1f, 1f));
-        Button(band.Transform, "OpenShopButton", "ButtonOrange", "+ AMMO", new(300f, 50f), new(260f, 90f), inventory.OpenShopButtonClick, 44, new(0f, 1f));
+        var ammo = Button(band.Transform, "OpenShopButton", "ButtonOrange", "+ AMMO", new(300f, 50f), new(260f, 90f), inventory.OpenShopButtonClick, 44, new(0f, 1f));
+
+        var backdrop = band.SceneObject.AddComponent<StripBackdrop>();
+        backdrop.m_Band = bandImage;
+        backdrop.m_Fitted = fittedImage;
+        backdrop.m_Inventory = inventory;
+        backdrop.m_AmmoButton = RectTransform.Of(ammo.SceneObject);
 
         controller.m_GameUI.m_Inventory = inventory;
         return inventory;

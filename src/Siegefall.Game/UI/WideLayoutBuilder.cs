@@ -53,7 +53,7 @@ public static class WideLayoutBuilder
     /// strip's top edge at its right end, across from the ammunition button at its left, clear of the
     /// weapon in the middle of the screen.
     /// </summary>
-    static readonly Vector2 ShopBesideStrip = new(540f - 150f, 190f + 140f + 45f);
+    internal static readonly Vector2 ShopBesideStrip = new(540f - 150f, 190f + 140f + 45f);
 
     /// <summary>Adds the layout to the canvas, with every group whose members it finds.</summary>
     public static WideLayout Build(Canvas canvas)
@@ -82,7 +82,15 @@ public static class WideLayoutBuilder
         // shop screen's, which portrait puts at the right edge.
         if (named.TryGetValue("OpenShopButton", out var shopButtons))
             foreach (var button in shopButtons)
-                if (!button.Transform.IsChildOf(inventory?[0].Transform ?? button.Transform.Parent!)) strip.Add(button, ShopBesideStrip);
+                if (!button.Transform.IsChildOf(inventory?[0].Transform ?? button.Transform.Parent!))
+                {
+                    strip.Add(button, ShopBesideStrip);
+                    if (inventory?[0].SceneObject.GetComponent<StripBackdrop>() is { } backdrop)
+                    {
+                        backdrop.m_ShopButton = button;
+                        backdrop.m_ShopOnFullBand = ShopBesideStrip;
+                    }
+                }
         layout.m_Groups.Add(strip);
         return layout;
     }

@@ -115,4 +115,42 @@ public sealed class WideLayoutTests : IDisposable
         Assert.Equal(480f - 890f / 2f, coins.Center.Y, 1f);
         Assert.Equal(540f - 150f / 2f, RectTransform.Of(shop.SceneObject).GetScreenRect().Center.X, 1f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_strip_backdrop_ends_after_the_shown_slots_with_the_shop_button_beside_the_ammunition_button(int shown)
+    {
+        host.Runtime.Scenes.LoadImmediately("MainScene");
+        host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 600);
+        var slots = GameController.Instance!.GameUI.Inventory!.m_CannonSlots;
+        for (int i = 0; i < slots.Length; i++) slots[i].SceneObject.SetActive(i < shown);
+        host.Step(10);
+
+        var band = On("InventoryContent");
+        var lastSlot = RectTransform.Of(slots[shown - 1].SceneObject).GetScreenRect();
+        var backdrop = SceneObject.FindObjectOfType<StripBackdrop>()!;
+        bool fitted = backdrop.m_Fitted!.SceneObject.ActiveInHierarchy;
+        Assert.True(fitted == shown < 4 && backdrop.m_Band!.Enabled == !fitted, $"{shown} slots: fitted {fitted}, full band {backdrop.m_Band!.Enabled}");
+        var drawn = fitted ? On("FittedBand") : band;
+        Assert.True(drawn.XMax > lastSlot.XMax && drawn.XMax - lastSlot.XMax < lastSlot.Width / 2f, $"the backdrop {drawn} does not end just after the last slot {lastSlot}");
+        Assert.Equal(band.X, drawn.X, 0.5f);
+
+        var ammo = RectTransform.Of(slots[0].SceneObject).Transform.Parent!.Parent!.Parent!; // the slots' content, the strip, the band
+        var ammoRect = SceneObject.FindObjectsOfType<Button>().Select(b => RectTransform.Of(b.SceneObject))
+            .First(r => r.SceneObject.Name == "OpenShopButton" && r.Transform.IsChildOf(ammo)).GetScreenRect();
+        var shop = SceneObject.FindObjectsOfType<Button>().Select(b => RectTransform.Of(b.SceneObject))
+            .First(r => r.SceneObject.Name == "OpenShopButton" && !r.Transform.IsChildOf(ammo) && r.SceneObject.ActiveInHierarchy).GetScreenRect();
+        Assert.True(shop.X >= ammoRect.XMax && MathF.Abs(shop.YMax - band.Y) < shop.Height, $"the shop button {shop} is not beside the ammunition button {ammoRect} on the band {band}");
+        if (shown >= 3) Assert.True(shop.XMax <= drawn.XMax + 1f, $"the shop button {shop} leaves the backdrop {drawn}");
+
+        // Portrait: the authored band across the screen.
+        host.Runtime.ScreenWidth = 540;
+        host.Runtime.ScreenHeight = 960;
+        host.Step(2);
+        Assert.True(backdrop.m_Band!.Enabled && !backdrop.m_Fitted.SceneObject.ActiveInHierarchy);
+        Assert.Equal(540f - 150f / 2f, RectTransform.Of(SceneObject.FindObjectsOfType<Button>()
+            .First(b => b.SceneObject.Name == "OpenShopButton" && !b.Transform.IsChildOf(ammo)).SceneObject).GetScreenRect().Center.X, 1f);
+    }
 }
