@@ -12,8 +12,11 @@ public sealed class ControlHints : Component
 {
     public const string KeyboardPlay = "Arrows/WASD aim   Space fire   1-9, Tab weapon   B shop   R restart   Esc pause";
     public const string KeyboardScreen = "Arrows choose   Enter press   Esc pause";
+    /// <summary>In the shop Escape (a gamepad's B) leaves it instead of pausing.</summary>
+    public const string KeyboardShop = "Arrows choose   Enter press   Esc close";
     public const string GamepadPlay = "Left stick aim   A fire   LB/RB weapon   Y shop   Start pause";
     public const string GamepadScreen = "D-pad choose   A press   Start pause";
+    public const string GamepadShop = "D-pad choose   A press   B close";
 
     /// <summary>Seconds the play line stays in a portrait window, where it lies over the weapon strip's lower edge.</summary>
     public const float k_PortraitPlaySeconds = 8f;
@@ -33,10 +36,11 @@ public sealed class ControlHints : Component
     protected override void Update()
     {
         bool onScreen = m_Controls?.OnScreen ?? false;
+        bool inShop = onScreen && GameController.Instance?.GameUI.CannonShopUI is { m_Content.ActiveInHierarchy: true };
         var line = Input.LastDevice switch
         {
-            InputDevice.Keyboard => onScreen ? KeyboardScreen : KeyboardPlay,
-            InputDevice.Gamepad => onScreen ? GamepadScreen : GamepadPlay,
+            InputDevice.Keyboard => inShop ? KeyboardShop : onScreen ? KeyboardScreen : KeyboardPlay,
+            InputDevice.Gamepad => inShop ? GamepadShop : onScreen ? GamepadScreen : GamepadPlay,
             _ => null,
         };
         if (line != wanted)

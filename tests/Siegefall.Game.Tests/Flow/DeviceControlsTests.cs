@@ -161,6 +161,8 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.True(Controls.OnScreen, "the keys still aim with the shop open");
         // The focus starts on BUY or, when nothing can be bought, on the shop's close, not on the settings.
         Assert.Contains(Controls.Focused?.SceneObject.Name, new[] { "BuyButton", "CloseShopButton" });
+        var hints = SceneObject.FindObjectOfType<ControlHints>()!;
+        Assert.Equal(ControlHints.KeyboardShop, hints.Shown); // Escape closes here, it does not pause
 
         // Escape backs out of the shop without pausing; so does a gamepad's B.
         Tap(Key.Escape);
@@ -171,6 +173,9 @@ public sealed class DeviceControlsTests : IDisposable
         Assert.True(host.StepUntil(() => shop.m_Content!.ActiveInHierarchy, 60), "B did not open the shop again");
         host.Step(30);
         host.Input.PadConnected = true;
+        Press(PadButton.DPadDown);
+        host.Step(2);
+        Assert.Equal(ControlHints.GamepadShop, hints.Shown);
         Press(PadButton.East);
         Assert.True(host.StepUntil(() => !shop.m_Content!.ActiveInHierarchy, 60), "B on a gamepad did not close the shop");
     }
