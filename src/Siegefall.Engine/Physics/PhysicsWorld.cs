@@ -19,7 +19,8 @@ namespace Siegefall.Engine;
 public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
 {
     readonly Runtime runtime;
-    readonly World world;
+    /// <summary>Replaced by a fresh one with the same settings when a scene unload takes every body (see <see cref="ReplaceEmptyWorld"/>).</summary>
+    World world;
     readonly List<PhysicsBody> bodies = new();
     /// <summary>Per body (same index as the body list): what the pose sync reads, side by side.</summary>
     internal SyncSlot[] slots = new SyncSlot[256];

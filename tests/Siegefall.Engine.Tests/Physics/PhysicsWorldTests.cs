@@ -72,6 +72,59 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_load_that_takes_every_body_leaves_a_fresh_simulation_with_the_same_settings()
+    {
+        PhysicsWorld.MultiThreaded = false;
+        using var host = new TestHost(frameTime: 0.02f);
+        void Yard(string name)
+        {
+            var floor = new SceneObject(name + " floor") { Layer = 11 };
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+            for (int i = 0; i < 3; i++)
+            {
+                var box = new SceneObject($"{name} box {i}") { Layer = 11 };
+                box.Transform.Position = new Vector3(0f, 0.5f + i, 0f);
+                box.AddComponent<RigidBody>();
+                box.AddComponent<BoxCollider>();
+            }
+            var ghost = new SceneObject(name + " ghost") { Layer = 12 };
+            ghost.Transform.Position = new Vector3(5f, 0.5f, 0f);
+            ghost.AddComponent<RigidBody>();
+            ghost.AddComponent<BoxCollider>();
+        }
+        host.Runtime.Scenes.SetBuildList([new SceneDefinition("Old", _ => Yard("Old")), new SceneDefinition("New", _ => Yard("New"))]);
+        host.LoadScene("Old");
+        var world = PhysicsWorld.Of(host.Runtime);
+        world.Gravity = new Vector3(0f, -5f, 0f);
+        world.SubstepCount = 2;
+        world.SolverIterations = (3, 1);
+        world.ExtraContactPoints = false;
+        world.SolveDeterministically = true;
+        world.SleepDelay = 0.3f;
+        world.IgnoreLayerCollision(11, 12);
+        host.Step(5);
+        var before = world.Jitter;
+
+        host.Runtime.Scenes.Load("New");
+        host.Step();
+        Assert.NotSame(before, world.Jitter);
+        Assert.True(before.IsDisposed);
+        Assert.Equal(new Vector3(0f, -5f, 0f), world.Gravity);
+        Assert.Equal(2, world.SubstepCount);
+        Assert.Equal((3, 1), world.SolverIterations);
+        Assert.False(world.ExtraContactPoints);
+        Assert.True(world.SolveDeterministically);
+
+        // The layers kept apart still pass through each other, and the stack still falls asleep.
+        host.Step(150);
+        Assert.True(SceneObject.Find("New ghost")!.Transform.Position.Y < -5f, "the ignored layers collide again");
+        var top = SceneObject.Find("New box 2")!;
+        Assert.InRange(top.Transform.Position.Y, 2.3f, 2.7f);
+        Assert.True(top.GetComponent<RigidBody>()!.IsSleeping, "the stack never fell asleep in the fresh simulation");
+    }
+
+    [Fact]
     public void Step_time_is_counted_in_the_run_statistics()
     {
         using var scene = new PhysicsScene();
