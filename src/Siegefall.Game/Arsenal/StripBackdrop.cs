@@ -25,8 +25,6 @@ public sealed class StripBackdrop : Component
     internal RectTransform? m_AmmoButton;
     /// <summary>The shop screen's button, placed on the band's right end in a wide window (set by the wide layout).</summary>
     internal RectTransform? m_ShopButton;
-    /// <summary>Where the wide layout puts that button for a full band.</summary>
-    internal Vector2 m_ShopOnFullBand;
 
     WideLayout? layout;
 
@@ -49,7 +47,7 @@ public sealed class StripBackdrop : Component
         // The wide layout places the button once per change of window; this follows the slots every frame.
         if (m_ShopButton is { IsDestroyed: false } shop)
         {
-            var at = m_ShopOnFullBand - new Vector2(missing * ScrollControll.k_ChildWidth, 0f);
+            var at = WideLayoutBuilder.ShopBesideStrip - new Vector2(missing * ScrollControll.k_ChildWidth, 0f);
             if (m_AmmoButton is { } ammo)
             {
                 // Both are placed from the band's centre line: the ammunition button from the band's left edge.

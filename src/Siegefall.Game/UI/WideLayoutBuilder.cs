@@ -85,11 +85,7 @@ public static class WideLayoutBuilder
                 if (!button.Transform.IsChildOf(inventory?[0].Transform ?? button.Transform.Parent!))
                 {
                     strip.Add(button, ShopBesideStrip);
-                    if (inventory?[0].SceneObject.GetComponent<StripBackdrop>() is { } backdrop)
-                    {
-                        backdrop.m_ShopButton = button;
-                        backdrop.m_ShopOnFullBand = ShopBesideStrip;
-                    }
+                    if (inventory?[0].SceneObject.GetComponent<StripBackdrop>() is { } backdrop) backdrop.m_ShopButton = button;
                 }
         layout.m_Groups.Add(strip);
         return layout;
