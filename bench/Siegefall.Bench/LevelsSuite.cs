@@ -96,6 +96,7 @@ public sealed class LevelsSuite : IBenchSuite
                 output.Figure($"levels.restart_max_frame_ms.{all[largest].Name}", restart.Milliseconds.Max(), "ms");
                 output.Note($"levels: {all[largest].Name} restarted: " + Describe(restart));
             }
+            LiveHeapGrowth(output, host);
             host.Quit();
         }
         finally
@@ -103,6 +104,26 @@ public sealed class LevelsSuite : IBenchSuite
             DataFolder.Override = previous;
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>
+    /// What the live heap gains per level load: levels 1 and 2 loaded in turn, a full collection after
+    /// each. The game keeps the pieces of the last two levels, so after the first loads it should stay flat.
+    /// </summary>
+    static void LiveHeapGrowth(BenchOutput output, TestHost host)
+    {
+        const int Settle = 4, Loads = 20;
+        double start = 0;
+        var live = new List<double>();
+        for (int k = 0; k < Settle + Loads; k++)
+        {
+            LevelLoad.Frames(host, k % 2 + 1);
+            double mb = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
+            if (k == Settle - 1) start = mb;
+            if (k >= Settle) live.Add(mb);
+        }
+        output.Figure("levels.live_mb_per_load", (live[^1] - start) / Loads, "MB");
+        output.Note($"levels: live heap over {Loads} loads of levels 1 and 2 in turn, from {start:0.0} MB: " + string.Join(" ", live.Select(Ms)) + " MB");
     }
 
     static string Ms(double ms) => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

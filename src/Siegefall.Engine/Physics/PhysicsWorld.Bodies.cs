@@ -20,11 +20,23 @@ public sealed partial class PhysicsWorld
     public override void EndSceneUnload()
     {
         unloading = false;
+        ForgetRemoved();
         if (leaving.Count == 0) return;
         if (bodies.Count == 0) ReplaceEmptyWorld();
         else
             foreach (var jb in leaving) world.Remove(jb);
         leaving.Clear();
+    }
+
+    /// <summary>
+    /// Drops bodies that have left from the lists that wait for the next step or query. The list of
+    /// moved bodies waits for an overlap query, which a level that is only looked at never makes, so
+    /// without this it would keep every unloaded level alive through their bodies.
+    /// </summary>
+    void ForgetRemoved()
+    {
+        moved.RemoveAll(static pb => pb.Removed);
+        dirty.RemoveAll(static pb => pb.Removed);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Siegefall.Engine;
 
@@ -123,6 +124,45 @@ public class PhysicsWorldTests
         Assert.InRange(top.Transform.Position.Y, 2.3f, 2.7f);
         Assert.True(top.GetComponent<RigidBody>()!.IsSleeping, "the stack never fell asleep in the fresh simulation");
     }
+
+    [Fact]
+    public void Scenes_loaded_in_turn_leave_nothing_of_the_old_ones_alive()
+    {
+        PhysicsWorld.MultiThreaded = false;
+        using var host = new TestHost(frameTime: 0.02f);
+        static void Yard(string name)
+        {
+            var floor = new SceneObject(name + " floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+            // Enough objects that the engine's list of objects sheds the destroyed ones after a load.
+            for (int i = 0; i < 100; i++)
+            {
+                var box = new SceneObject($"{name} box {i}");
+                box.Transform.Position = new Vector3(i % 10 * 1.5f - 7f, 1f, i / 10 * 1.5f - 7f);
+                box.AddComponent<RigidBody>();
+                box.AddComponent<BoxCollider>();
+            }
+        }
+        host.Runtime.Scenes.SetBuildList([new SceneDefinition("A", _ => Yard("A")), new SceneDefinition("B", _ => Yard("B"))]);
+        host.LoadScene("A");
+        host.Step(5); // the boxes fall and move: their query boxes wait for the next overlap query
+        var first = FirstBox("A box 5");
+
+        // No overlap query runs in between, as in a level that is only looked at.
+        for (int i = 0; i < 6; i++)
+        {
+            host.Runtime.Scenes.Load(i % 2 == 0 ? "B" : "A");
+            host.Step(5);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "a box of the first scene is still reachable after six loads");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference FirstBox(string name) => new(SceneObject.Find(name)!);
 
     [Fact]
     public void Step_time_is_counted_in_the_run_statistics()
