@@ -23,6 +23,12 @@ public sealed class LevelsSuite : IBenchSuite
             LoadFrames(output, LevelLibrary.Load(), synthetic: false);
             return;
         }
+        // SIEGEFALL_LEVELS=unload times only the 8,000-piece building's teardown.
+        if (Environment.GetEnvironmentVariable("SIEGEFALL_LEVELS") == "unload")
+        {
+            UnloadFrame(output, "synthetic8000", SyntheticLevels.Building(8000));
+            return;
+        }
         output.Figure("levels.read_all_ms", Measure.MedianMs(() => LevelLibrary.Load(), runs: 30, warmup: 5), "ms");
         var levels = LevelLibrary.Load();
         foreach (var (name, level) in levels)
@@ -43,6 +49,7 @@ public sealed class LevelsSuite : IBenchSuite
         }
 
         LoadFrames(output, levels);
+        UnloadFrame(output, "synthetic8000", SyntheticLevels.Building(8000));
 
         var (bigName, bigLevel) = levels.MaxBy(l => LevelPieceCount.Of(l.Level));
         output.Figure("levels.check_soaring_us", CheckSoaringMicroseconds(bigName, bigLevel), "us");
@@ -124,6 +131,33 @@ public sealed class LevelsSuite : IBenchSuite
         }
         output.Figure("levels.live_mb_per_load", (live[^1] - start) / Loads, "MB");
         output.Note($"levels: live heap over {Loads} loads of levels 1 and 2 in turn, from {start:0.0} MB: " + string.Join(" ", live.Select(Ms)) + " MB");
+    }
+
+    /// <summary>
+    /// The frame that unloads a level's scene, every piece with its body and shape, less that frame's
+    /// physics step: the teardown's own cost, which a next level or restart pays in its first frame.
+    /// </summary>
+    static void UnloadFrame(BenchOutput output, string name, LevelFile level)
+    {
+        var teardowns = new List<double>();
+        for (int run = 0; run < 6; run++)
+        {
+            var host = new TestHost();
+            host.Runtime.Scenes.SetBuildList([new SceneDefinition("Level", _ => LevelSceneBuilder.Build(name, level)), new SceneDefinition("Empty", _ => { })]);
+            host.LoadScene("Level");
+            host.Step(3);
+            PhysicsWorld.Of(host.Runtime).SyncTransforms();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            host.Runtime.Scenes.Load("Empty");
+            var clock = Stopwatch.StartNew();
+            host.Step();
+            double ms = clock.Elapsed.TotalMilliseconds - host.Runtime.Stats.CurrentPhysicsMilliseconds;
+            if (run >= 2) teardowns.Add(ms); // the first runs warm the code up
+            host.Quit();
+        }
+        output.Figure($"levels.unload_ms.{name}", Measure.Median(teardowns), "ms");
+        output.Note($"levels: unloading {name}, each run " + string.Join(" ", teardowns.Select(Ms)) + " ms");
     }
 
     static string Ms(double ms) => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

@@ -16,6 +16,10 @@ public abstract class Component
     internal int fixedSlot = -1;
     internal int startSlot = -1;
     internal List<Routine>? routines;
+    ComponentKind? kind;
+
+    /// <summary>Which hooks this component's type overrides (looked up once per component).</summary>
+    internal ComponentKind Kind => kind ??= ComponentKind.Of(GetType());
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

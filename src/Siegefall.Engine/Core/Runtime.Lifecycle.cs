@@ -97,7 +97,7 @@ public sealed partial class Runtime
     {
         if (c.enableNotified) return;
         c.enableNotified = true;
-        var kind = ComponentKind.Of(c.GetType());
+        var kind = c.Kind;
         if (kind.HasUpdate && c.updateSlot < 0) { c.updateSlot = updatables.Count; updatables.Add(c); }
         if (kind.HasFixedUpdate && c.fixedSlot < 0) { c.fixedSlot = fixedUpdatables.Count; fixedUpdatables.Add(c); }
         if (!c.started && c.startSlot < 0) { c.startSlot = 0; pendingStarts.Add(c); }
@@ -240,7 +240,7 @@ public sealed partial class Runtime
             ExitContext(prev);
         }
         c.destroyed = true;
-        if (ComponentKind.Of(c.GetType()).HasCollision) c.SceneObject.CollisionListenerRemoved();
+        if (c.Kind.HasCollision) c.SceneObject.CollisionListenerRemoved();
         if (c.startSlot >= 0) { pendingStarts.Remove(c); c.startSlot = -1; }
     }
 

@@ -115,7 +115,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already.");
         component.SceneObject = this;
         components.Add(component);
-        var kind = ComponentKind.Of(component.GetType());
+        var kind = component.Kind;
         if (kind.HasCollision)
         {
             collisionListeners++;
@@ -129,11 +129,12 @@ public sealed class SceneObject
     internal void CollisionListenerRemoved()
     {
         collisionListeners--;
+        if (tearingDown) return; // the whole object goes: no contact reaches it again
         int layers = 0;
         foreach (var c in components)
         {
             if (c.destroyed) continue;
-            var kind = ComponentKind.Of(c.GetType());
+            var kind = c.Kind;
             if (kind.HasCollision) layers |= kind.CollisionLayers;
         }
         collisionLayers = layers;

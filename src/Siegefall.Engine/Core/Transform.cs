@@ -267,7 +267,13 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is not null)
+        {
+            // Children are destroyed last first, so the search from the end finds each at once.
+            var siblings = parent.children;
+            int i = siblings.LastIndexOf(this);
+            if (i >= 0) siblings.RemoveAt(i);
+        }
         else SceneObject.Scene.RemoveRoot(SceneObject);
         parent = null;
     }

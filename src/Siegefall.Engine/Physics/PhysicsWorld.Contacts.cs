@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in receivers)
         {
             if (c.destroyed || !c.awoken || !c.SceneObject.ActiveInHierarchy) continue;
-            var kind = ComponentKind.Of(c.GetType());
+            var kind = c.Kind;
             if (!kind.HasCollision || (kind.CollisionLayers & otherLayer) == 0) continue;
             var previous = runtime.EnterContext(c);
             try { c.OnCollision(collision); }
