@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         };
         fresh.IslandDeactivated += OnIslandDeactivated;
         world = fresh;
+        regroupLeft = 0; // the fresh tree keeps Jitter2's own upkeep budget
         old.Dispose();
     }
 

@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a body joined since the last step, and how many steps in a row none did.</summary>
     bool addedThisStep;
     int quietSteps;
+    /// <summary>Leaves of the tree still to be regrouped after a bulk insert, how many a step takes, and Jitter2's upkeep budget to go back to.</summary>
+    int regroupLeft;
+    int upkeepBudget = Jitter2.Collision.DynamicTree.DefaultIncrementalOptimizationBudget;
+    const int RegroupPerStep = 1024;
 
     /// <summary>Jitter2's worker threads are one pool for the whole process, which runs one world's step at a time.</summary>
     static readonly Lock SharedWorkers = new();
@@ -85,9 +89,18 @@ public sealed partial class PhysicsWorld
     /// reinserts them once more; one full regrouping after that step makes queries and the broad
     /// phase several times faster. A level built over several frames adds bodies step after step:
     /// the regrouping waits until a few steps have added none, so it runs once for the whole level.
+    /// It is spread over the next steps, <see cref="RegroupPerStep"/> leaves at a time, by Jitter2's
+    /// own upkeep of the tree: all at once it takes one step 15 to 25 ms for 8,000 pieces.
     /// </summary>
     void OptimizeTreeAfterBulkInserts()
     {
+        var tree = world.DynamicTree;
+        if (regroupLeft > 0)
+        {
+            regroupLeft -= RegroupPerStep; // the step just taken reinserted that many
+            if (regroupLeft <= 0) tree.AutomaticOptimizationBudget = upkeepBudget;
+            return;
+        }
         if (addedSinceOptimize < 256 || addedSinceOptimize * 4 < bodies.Count) return;
         if (addedThisStep)
         {
@@ -97,7 +110,9 @@ public sealed partial class PhysicsWorld
         }
         if (++quietSteps < 3) return;
         addedSinceOptimize = 0;
-        world.DynamicTree.Optimize(1, 1f, false);
+        regroupLeft = tree.Proxies.Count;
+        upkeepBudget = tree.AutomaticOptimizationBudget;
+        tree.AutomaticOptimizationBudget = RegroupPerStep;
     }
 
     void MatchPose(PhysicsBody pb)
