@@ -161,6 +161,38 @@ public class PhysicsWorldTests
         Assert.False(first.IsAlive, "a box of the first scene is still reachable after six loads");
     }
 
+    [Fact]
+    public void A_bulk_insert_is_regrouped_over_the_next_steps_and_the_tree_upkeep_then_returns_to_its_budget()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Steps(1);
+        var tree = scene.World.Jitter.DynamicTree;
+        int upkeep = tree.AutomaticOptimizationBudget;
+        // A level's worth of pieces, added one by one over a few frames, kinematic and asleep as a building stands.
+        for (int frame = 0; frame < 4; frame++)
+        {
+            for (int i = 0; i < 800; i++)
+            {
+                int n = frame * 800 + i;
+                scene.Box(new Vector3(n % 40 - 20f, 0.5f + n / 1600, n / 40 % 40 - 20f), kinematic: true);
+            }
+            scene.Steps(1);
+        }
+        double inserted = tree.CalculateCost();
+        int stepsRaised = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Steps(1);
+            if (tree.AutomaticOptimizationBudget > upkeep) stepsRaised++;
+        }
+        Assert.InRange(stepsRaised, 2, 5); // 3,201 leaves at 1,024 a step
+        Assert.Equal(upkeep, tree.AutomaticOptimizationBudget);
+        Assert.True(tree.CalculateCost() < inserted, $"the regrouped tree costs {tree.CalculateCost():0}, as inserted {inserted:0}");
+        Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(0.2f, 10f, 0.2f), -Vector3.UnitY, out var hit));
+        Assert.InRange(hit.Point.Y, 1.9f, 2.1f);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference FirstBox(string name) => new(SceneObject.Find(name)!);
 
