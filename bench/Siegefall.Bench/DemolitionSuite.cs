@@ -16,7 +16,8 @@ namespace Siegefall.Bench;
 /// pieces through the same motion: the same hulls at the same poses, kinematic until the game
 /// frees each piece, taken out when the game switches a piece off, stepped as often as the game
 /// steps. Both run side by side in one run, frame by frame; the game's frames are timed whole
-/// (game code, physics, contacts) and its allocations counted.
+/// (game code, physics, contacts) and its allocations counted. A collapse is chaotic and the
+/// machine is shared, so the figures are the median of a few collapses, each one's in the notes.
 /// </summary>
 public sealed class DemolitionSuite : IBenchSuite
 {
@@ -25,17 +26,42 @@ public sealed class DemolitionSuite : IBenchSuite
 
     public string Name => "demolition";
 
-    /// <summary>SIEGEFALL_DEMOLITION="pieces,frames" runs a smaller collapse while working on it.</summary>
+    /// <summary>
+    /// SIEGEFALL_DEMOLITION="pieces,frames" runs a smaller collapse while working on it;
+    /// SIEGEFALL_DEMOLITION_ROUNDS sets how many collapses the figures are the median of (3 by default).
+    /// </summary>
     public void Run(BenchOutput output)
     {
         var asked = Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION")?.Split(',');
-        if (asked is [var p, var f] && int.TryParse(p, out int pieces) && int.TryParse(f, out int frames)) Run(output, pieces, frames);
-        else Run(output, 8000, Frames);
+        int pieces = 8000, frames = Frames;
+        if (asked is [var p, var f] && int.TryParse(p, out int ap) && int.TryParse(f, out int af)) (pieces, frames) = (ap, af);
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_ROUNDS"), out int r) && r > 0 ? r : 3;
+        bool gameOnly = Environment.GetEnvironmentVariable("SIEGEFALL_GAME_ONLY") == "1";
+        var collapses = new List<Collapse>();
+        for (int round = 1; round <= rounds; round++)
+        {
+            var collapse = Run(output, pieces, frames, gameOnly, rounds > 1 ? $"collapse {round} of {rounds}: " : "");
+            collapses.Add(collapse);
+            // Each collapse starts on a clean heap, not on the last one's world.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+        string name = $"physics.demolition{pieces}";
+        output.Figure($"{name}.p95_ms", Measure.Median(collapses.Select(c => c.GameP95).ToList()), "ms");
+        if (!gameOnly) output.Figure($"{name}.vs_raw", Measure.Median(collapses.Select(c => c.GameP95 / c.BareP95).ToList()), "ratio");
+        output.Figure($"alloc.demolition{pieces}_mb", Measure.Median(collapses.Select(c => c.AllocatedMb).ToList()), "MB");
+        if (rounds > 1)
+            output.Note($"physics: the {rounds} collapses: game p95 " + string.Join(" ", collapses.Select(c => $"{c.GameP95:0.0}")) + " ms, bare p95 " +
+                        string.Join(" ", collapses.Select(c => $"{c.BareP95:0.0}")) + " ms, vs_raw " + string.Join(" ", collapses.Select(c => $"{c.GameP95 / c.BareP95:0.000}")) +
+                        ", allocated " + string.Join(" ", collapses.Select(c => $"{c.AllocatedMb:0.0}")) + " MB");
     }
 
-    static void Run(BenchOutput output, int pieces, int frames)
+    /// <summary>What one collapse measured: each side's frame p95 and what the game's frames allocated.</summary>
+    readonly record struct Collapse(double GameP95, double BareP95, double AllocatedMb);
+
+    static Collapse Run(BenchOutput output, int pieces, int frames, bool gameOnly, string round)
     {
-        string name = $"physics.demolition{pieces}";
         PhysicsWorld.MultiThreaded = true;
         if (int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_THREADS"), out int threads)) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         var host = new TestHost(frameTime: FrameTime);
@@ -72,7 +98,6 @@ public sealed class DemolitionSuite : IBenchSuite
         // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
         using var sampler = Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
         // SIEGEFALL_GAME_ONLY=1 leaves the bare world still, for profiling the game's side alone.
-        bool gameOnly = Environment.GetEnvironmentVariable("SIEGEFALL_GAME_ONLY") == "1";
         var gameTimings = new double[16];
         var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
@@ -116,19 +141,17 @@ public sealed class DemolitionSuite : IBenchSuite
         int rawAwake = raw.RigidBodies.ActiveCount;
         host.Quit();
         if (sampler is not null)
-            foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
-        output.Note("physics: Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
-        output.Note("physics: Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
+            foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: {round}allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
+        output.Note($"physics: {round}Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
+        output.Note($"physics: {round}Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
 
         double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
-        output.Figure($"{name}.p95_ms", gameP95, "ms");
-        if (!gameOnly) output.Figure($"{name}.vs_raw", gameP95 / bareP95, "ratio");
-        output.Figure($"alloc.demolition{pieces}_mb", allocated / (1024.0 * 1024.0), "MB");
-        output.Note($"physics: allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
-        output.Note($"physics: demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
+        output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
+        output.Note($"physics: {round}demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
                     $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +
                     $"GCs {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
+        return new Collapse(gameP95, bareP95, allocated / (1024.0 * 1024.0));
     }
 
     /// <summary>
