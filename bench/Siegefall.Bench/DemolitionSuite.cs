@@ -36,6 +36,7 @@ public sealed class DemolitionSuite : IBenchSuite
         int pieces = 8000, frames = Frames;
         if (asked is [var p, var f] && int.TryParse(p, out int ap) && int.TryParse(f, out int af)) (pieces, frames) = (ap, af);
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_ROUNDS"), out int r) && r > 0 ? r : 3;
+        // SIEGEFALL_GAME_ONLY=1 leaves the bare world still, for profiling the game's side alone.
         bool gameOnly = Environment.GetEnvironmentVariable("SIEGEFALL_GAME_ONLY") == "1";
         var collapses = new List<Collapse>();
         for (int round = 1; round <= rounds; round++)
@@ -52,8 +53,8 @@ public sealed class DemolitionSuite : IBenchSuite
         if (!gameOnly) output.Figure($"{name}.vs_raw", Measure.Median(collapses.Select(c => c.GameP95 / c.BareP95).ToList()), "ratio");
         output.Figure($"alloc.demolition{pieces}_mb", Measure.Median(collapses.Select(c => c.AllocatedMb).ToList()), "MB");
         if (rounds > 1)
-            output.Note($"physics: the {rounds} collapses: game p95 " + string.Join(" ", collapses.Select(c => $"{c.GameP95:0.0}")) + " ms, bare p95 " +
-                        string.Join(" ", collapses.Select(c => $"{c.BareP95:0.0}")) + " ms, vs_raw " + string.Join(" ", collapses.Select(c => $"{c.GameP95 / c.BareP95:0.000}")) +
+            output.Note($"physics: the {rounds} collapses: game p95 " + string.Join(" ", collapses.Select(c => $"{c.GameP95:0.0}")) + " ms" +
+                        (gameOnly ? "" : ", bare p95 " + string.Join(" ", collapses.Select(c => $"{c.BareP95:0.0}")) + " ms, vs_raw " + string.Join(" ", collapses.Select(c => $"{c.GameP95 / c.BareP95:0.000}"))) +
                         ", allocated " + string.Join(" ", collapses.Select(c => $"{c.AllocatedMb:0.0}")) + " MB");
     }
 
@@ -97,7 +98,6 @@ public sealed class DemolitionSuite : IBenchSuite
         var clock = new Stopwatch();
         // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
         using var sampler = Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
-        // SIEGEFALL_GAME_ONLY=1 leaves the bare world still, for profiling the game's side alone.
         var gameTimings = new double[16];
         var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
