@@ -17,6 +17,13 @@ public static class ColdStart
     /// <summary>What a child measures: the main scene until its first level is loaded, or the start-up pictures and sounds.</summary>
     public const string MainScene = "main", Assets = "assets";
 
+    /// <summary>
+    /// What a child measures: the longest frame of the first level the built-in player wins, from
+    /// the level's first frame to the win, with the program's code warm-up running (as the program
+    /// starts it) or without it (each method compiled on its first call, on the game thread).
+    /// </summary>
+    public const string FirstLevelWarmed = "first-level-warmed", FirstLevelCold = "first-level-cold";
+
     /// <summary>The median milliseconds of <paramref name="runs"/> fresh children measuring <paramref name="what"/>; null when none reported.</summary>
     public static double? Median(string what, int runs, BenchOutput output)
     {
@@ -38,6 +45,7 @@ public static class ColdStart
     public static int RunChild(string what)
     {
         var clock = Stopwatch.StartNew();
+        if (what is FirstLevelWarmed or FirstLevelCold) return FirstLevel(warmed: what == FirstLevelWarmed);
         if (what == Assets)
         {
             PictureLibrary.DrawAll();
@@ -45,6 +53,8 @@ public static class ColdStart
         }
         else if (what == MainScene)
         {
+            // As the program starts: its code warm-up runs beside the start.
+            Siegefall.Desktop.CodeWarmup.Start();
             string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-cold-" + Guid.NewGuid().ToString("N"));
             DataFolder.Override = folder;
             try
@@ -62,5 +72,34 @@ public static class ColdStart
         else return 2;
         Console.Out.WriteLine(clock.Elapsed.TotalMilliseconds.ToString("0.###", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    static int FirstLevel(bool warmed)
+    {
+        if (warmed) Siegefall.Desktop.CodeWarmup.Start();
+        string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-first-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override = folder;
+        try
+        {
+            using var host = new TestHost(width: 540, height: 960);
+            host.Runtime.Scenes.RepeatableStages = false;
+            GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
+            if (!host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200)) return 1;
+            var clock = new Stopwatch();
+            double longest = 0;
+            for (int i = 0; i < 60 * 120 && host.Runtime.Stats.Get(RunCounters.LevelsWon) == 0; i++)
+            {
+                clock.Restart();
+                host.Step();
+                longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+            }
+            if (host.Runtime.Stats.Get(RunCounters.LevelsWon) == 0) return 3;
+            Console.Out.WriteLine(longest.ToString("0.###", CultureInfo.InvariantCulture));
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }

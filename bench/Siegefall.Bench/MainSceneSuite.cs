@@ -22,6 +22,22 @@ public sealed class MainSceneSuite : IBenchSuite
         {
             // As a player meets it: a fresh process that sets the game up and runs until the first level is in.
             if (ColdStart.Median(ColdStart.MainScene, runs: 5, output) is { } cold) output.Figure("main.start_ms", cold, "ms");
+            // The first hit of a session, as a player meets it: the longest frame of the first level
+            // in fresh processes, with the program's code warm-up and without it, in turn.
+            var (warmedLongest, coldLongest) = (new List<double>(), new List<double>());
+            for (int i = 0; i < 3; i++)
+            {
+                if (ColdStart.Median(ColdStart.FirstLevelWarmed, runs: 1, output) is { } w) warmedLongest.Add(w);
+                if (ColdStart.Median(ColdStart.FirstLevelCold, runs: 1, output) is { } c) coldLongest.Add(c);
+            }
+            if (warmedLongest.Count > 0 && coldLongest.Count > 0)
+            {
+                double warmed = Measure.Median(warmedLongest), unwarmed = Measure.Median(coldLongest);
+                output.Figure("main.first_level_max_frame_ms", warmed, "ms");
+                output.Figure("main.first_level_max_frame_cold_ms", unwarmed, "ms");
+                output.Figure("main.first_level_max_frame.vs_cold", warmed / unwarmed, "ratio");
+                output.Note($"main: the first level's longest frame in fresh processes, warmed {string.Join(" ", warmedLongest.Select(x => $"{x:0.0}"))} ms, without the warm-up {string.Join(" ", coldLongest.Select(x => $"{x:0.0}"))} ms");
+            }
             output.Figure("main.start_warm_ms", Measure.MedianMs(() =>
             {
                 var host = Start(autoplay: false);

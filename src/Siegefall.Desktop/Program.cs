@@ -24,4 +24,7 @@ if (TargetChecks.Check(options) is { } unusable)
     Console.Error.WriteLine($"siegefall: {unusable}");
     return 2;
 }
+// A repeatable run leaves the compiler to the game thread: the warm-up's own physics world would
+// take body numbers, in its own time, from the counter that the game's bodies are numbered from.
+if (!options.Deterministic && options.ExportAssets is null && !options.ValidateLevels) CodeWarmup.Start();
 return GameProgram.Run(options);
