@@ -15,6 +15,9 @@ public sealed class MainSceneSuite : IBenchSuite
 
     public void Run(BenchOutput output)
     {
+        // The program compiles its code in the background from its start (the fresh children below
+        // do as it does); so does this process, before it starts and plays a level itself.
+        Siegefall.Desktop.CodeWarmup.Start();
         string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-main-" + Guid.NewGuid().ToString("N"));
         var previous = DataFolder.Override;
         DataFolder.Override = folder;
