@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
@@ -21,6 +22,9 @@ public static class CodeWarmup
     /// <summary>The assemblies whose code runs on a frame, the physics engine's first (its step runs on the first frames).</summary>
     static readonly string[] AssemblyNames = ["Jitter2", "Siegefall.Engine", "Siegefall.Game"];
 
+    /// <summary>Why the trimming warnings do not apply: see <see cref="AssemblyNames"/>.</summary>
+    const string Trimmed = "The published build trims only the framework: the game's and the physics engine's assemblies are whole, and what is missing is compiled on its first call.";
+
     static int started;
 
     /// <summary>Starts the warm-up, once per process; returns its thread (null when it had started before).</summary>
@@ -32,6 +36,7 @@ public static class CodeWarmup
         return thread;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimmed)]
     static void Run()
     {
         // Best effort throughout: whatever is not compiled here is compiled on its first call, as before.
@@ -82,9 +87,16 @@ public static class CodeWarmup
     /// reference-type arguments, so a generic type or method is compiled with a class that meets its
     /// constraints; one that needs a value type is left to its first call.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimmed)]
     internal static int CompileAll(Assembly assembly) => CompileAll(TypesOf(assembly));
 
     /// <summary>Compiles the methods of <paramref name="types"/> (see above); returns how many.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL3050", Justification = Trimmed)]
     internal static int CompileAll(Type[] types)
     {
         var classes = types.Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }).Prepend(typeof(object)).ToArray();
@@ -125,6 +137,7 @@ public static class CodeWarmup
         return compiled;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimmed)]
     static Type[] TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }
@@ -135,6 +148,8 @@ public static class CodeWarmup
     /// For each type parameter the first of <paramref name="classes"/> that meets its constraints;
     /// null when a parameter needs a value type, depends on another parameter or fits none.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimmed)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimmed)]
     internal static Type[]? ClassesFor(Type[] parameters, Type[] classes)
     {
         var chosen = new Type[parameters.Length];
