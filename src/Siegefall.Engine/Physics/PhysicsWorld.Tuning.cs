@@ -92,6 +92,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public float OutOfPlayHeight { get; set; } = float.NegativeInfinity;
 
+    /// <summary>
+    /// How far from the world's origin a loose body may go, sideways or up, before it has left play
+    /// and its object is switched off as below <see cref="OutOfPlayHeight"/>: a blast can throw a
+    /// light piece up or away faster than it will ever come back into view, and it would stay awake
+    /// for good. Off (infinity) by default.
+    /// </summary>
+    public float OutOfPlayReach { get; set; } = float.PositiveInfinity;
+
     void ApplySleep(Jitter2.Dynamics.RigidBody jb)
     {
         jb.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
@@ -118,10 +126,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Notes a moving body written back below the out-of-play height.</summary>
+    /// <summary>Notes a moving body written back below the out-of-play height or beyond the out-of-play reach.</summary>
     void CheckInPlay(PhysicsBody pb, in JVector centre)
     {
-        if (centre.Y < OutOfPlayHeight && pb.IsDynamic && !pb.OutOfPlay)
+        float reach = OutOfPlayReach;
+        bool left = centre.Y < OutOfPlayHeight || centre.Y > reach || MathF.Abs(centre.X) > reach || MathF.Abs(centre.Z) > reach;
+        if (left && pb.IsDynamic && !pb.OutOfPlay)
         {
             pb.OutOfPlay = true;
             outOfPlay.Add(pb);

@@ -8,7 +8,7 @@ namespace Siegefall.Game;
 /// whole-building collapses, where the demolition bench sets the game against bare Jitter2 on the
 /// same pieces: loose debris needs few solver passes, a heap at rest goes to sleep soon (a shot or a
 /// blast wakes it; a piece spinning on the spot in it is calmed first), and pieces thrown off the
-/// ground stop costing steps once they have fallen far below it.
+/// ground stop costing steps once they have fallen far below it or flown far out of sight.
 /// </summary>
 public static class GamePhysics
 {
@@ -30,6 +30,13 @@ public static class GamePhysics
     /// <summary>Height below which a falling piece has left play (the ground is at 0).</summary>
     public const float OutOfPlayHeight = -30f;
 
+    /// <summary>
+    /// Metres from the middle of the field, sideways or up, beyond which a piece has left play: far
+    /// past the ground and everything the camera shows. A blast throws the lightest pieces it
+    /// reaches at hundreds of metres a second.
+    /// </summary>
+    public const float OutOfPlayReach = 400f;
+
     /// <summary>Puts the settings on a runtime's physics.</summary>
     public static void Apply(PhysicsWorld world)
     {
@@ -39,5 +46,6 @@ public static class GamePhysics
         world.SleepSpeed = SleepSpeed;
         world.SpinSettleDelay = SpinSettleDelay;
         world.OutOfPlayHeight = OutOfPlayHeight;
+        world.OutOfPlayReach = OutOfPlayReach;
     }
 }

@@ -178,6 +178,29 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_body_thrown_beyond_the_reach_of_play_up_or_sideways_is_switched_off_and_one_within_it_is_kept()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.OutOfPlayReach = 20f;
+        scene.Floor(size: 8f);
+        var up = scene.Box(new Vector3(-2f, 1f, 0f), name: "Thrown up");
+        var away = scene.Box(new Vector3(0f, 1f, 0f), name: "Thrown away");
+        var back = scene.Box(new Vector3(0f, 1f, 2f), name: "Thrown back");
+        var hopped = scene.Box(new Vector3(-2f, 1f, 2f), name: "Hopped");
+        up.velocity = new Vector3(0f, 60f, 0f);
+        away.velocity = new Vector3(60f, 8f, 0f);
+        back.velocity = new Vector3(0f, 8f, -60f);
+        hopped.velocity = new Vector3(0f, 5f, 0f);
+        int bodies = scene.World.BodyCount;
+        scene.Seconds(1.5f);
+        Assert.False(up.SceneObject.ActiveSelf);
+        Assert.False(away.SceneObject.ActiveSelf);
+        Assert.False(back.SceneObject.ActiveSelf);
+        Assert.True(hopped.SceneObject.ActiveSelf);
+        Assert.Equal(bodies - 3, scene.World.BodyCount);
+    }
+
+    [Fact]
     public void Code_that_moves_a_body_moves_it_in_the_simulation()
     {
         using var scene = new PhysicsScene();
