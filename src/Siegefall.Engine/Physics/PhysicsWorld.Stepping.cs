@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
     int upkeepBudget = Jitter2.Collision.DynamicTree.DefaultIncrementalOptimizationBudget;
     const int RegroupPerStep = 1024;
 
+    /// <summary>Steps so far that used Jitter2's worker threads (see <see cref="ParallelFrom"/>).</summary>
+    internal int SharedSteps { get; private set; }
+
     /// <summary>Jitter2's worker threads are one pool for the whole process, which runs one world's step at a time.</summary>
     static readonly Lock SharedWorkers = new();
 
@@ -33,7 +36,11 @@ public sealed partial class PhysicsWorld
         ApplyQueued(dt);
         if (MultiThreaded)
         {
-            lock (SharedWorkers) world.Step(dt, multiThread: true);
+            // A small step keeps to this thread; the lock still holds it apart from a shared step
+            // of another world, since Jitter2 pauses the workers at the end of any step.
+            bool shared = world.RigidBodies.ActiveCount >= ParallelFrom;
+            if (shared) SharedSteps++;
+            lock (SharedWorkers) world.Step(dt, multiThread: shared);
         }
         else world.Step(dt, multiThread: false);
         if (SpinSettleDelay > 0f) SettleSpinners(dt);

@@ -83,6 +83,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public float SpinSettleDelay { get; set; }
 
+    /// <summary>
+    /// Bodies awake from which a step shares its work with Jitter2's worker threads (when
+    /// <see cref="MultiThreaded"/>); a step with fewer runs on the calling thread alone. Each phase of
+    /// a shared step wakes every worker, which costs more than a step of a few dozen bodies takes, and
+    /// leaves them spinning between frames while a level stands still. 0 (the default) always shares.
+    /// </summary>
+    public int ParallelFrom { get; set; }
+
     /// <summary>Turning (radians a second) from which a body in place counts as really spinning, not settling.</summary>
     public const float SpinSettleLimit = 4f;
 

@@ -37,6 +37,13 @@ public static class GamePhysics
     /// </summary>
     public const float OutOfPlayReach = 400f;
 
+    /// <summary>
+    /// Bodies awake from which a step uses the worker threads. A level standing still between shots
+    /// has a handful awake: on one thread its step takes a fifth of the time (0.07–0.12 ms against
+    /// 0.47–0.65 ms) and the workers stay asleep; a hit that frees hundreds of pieces still shares.
+    /// </summary>
+    public const int ParallelFrom = 64;
+
     /// <summary>Puts the settings on a runtime's physics.</summary>
     public static void Apply(PhysicsWorld world)
     {
@@ -47,5 +54,6 @@ public static class GamePhysics
         world.SpinSettleDelay = SpinSettleDelay;
         world.OutOfPlayHeight = OutOfPlayHeight;
         world.OutOfPlayReach = OutOfPlayReach;
+        world.ParallelFrom = ParallelFrom;
     }
 }
