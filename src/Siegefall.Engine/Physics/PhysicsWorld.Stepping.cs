@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         {
             // A small step keeps to this thread; the lock still holds it apart from a shared step
             // of another world, since Jitter2 pauses the workers at the end of any step.
-            bool shared = world.RigidBodies.ActiveCount >= ParallelFrom;
+            bool shared = world.RigidBodies.ActiveCount >= ParallelFrom || world.DynamicTree.HashSetInfo.Count >= ParallelPairsFrom;
             if (shared) SharedSteps++;
             lock (SharedWorkers) world.Step(dt, multiThread: shared);
         }

@@ -85,11 +85,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Bodies awake from which a step shares its work with Jitter2's worker threads (when
-    /// <see cref="MultiThreaded"/>); a step with fewer runs on the calling thread alone. Each phase of
-    /// a shared step wakes every worker, which costs more than a step of a few dozen bodies takes, and
-    /// leaves them spinning between frames while a level stands still. 0 (the default) always shares.
+    /// <see cref="MultiThreaded"/>); a step with fewer, and fewer candidate pairs than
+    /// <see cref="ParallelPairsFrom"/>, runs on the calling thread alone. Each phase of a shared step
+    /// wakes every worker, which costs more than a step of a few dozen bodies takes, and leaves them
+    /// spinning between frames while a level stands still. 0 (the default) always shares.
     /// </summary>
     public int ParallelFrom { get; set; }
+
+    /// <summary>
+    /// Candidate pairs from which a step shares its work however few bodies are awake: the contact
+    /// test walks every pair each step, those of a sleeping heap too, and a heap of thousands of
+    /// pieces has tens of thousands of them. 0 (the default) always shares.
+    /// </summary>
+    public int ParallelPairsFrom { get; set; }
 
     /// <summary>Turning (radians a second) from which a body in place counts as really spinning, not settling.</summary>
     public const float SpinSettleLimit = 4f;

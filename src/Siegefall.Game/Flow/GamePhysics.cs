@@ -39,10 +39,17 @@ public static class GamePhysics
 
     /// <summary>
     /// Bodies awake from which a step uses the worker threads. A level standing still between shots
-    /// has a handful awake: on one thread its step takes a fifth of the time (0.07–0.12 ms against
-    /// 0.47–0.65 ms) and the workers stay asleep; a hit that frees hundreds of pieces still shares.
+    /// has a handful awake: on one thread its step takes a fifth of the time (0.07–0.14 ms against
+    /// 0.60–0.66 ms) and the workers stay asleep; a hit that frees hundreds of pieces still shares.
     /// </summary>
     public const int ParallelFrom = 64;
+
+    /// <summary>
+    /// Candidate pairs from which a step uses the worker threads even with few bodies awake: the
+    /// sleeping heap of a building of thousands of pieces keeps some 40,000, which one thread takes
+    /// about 30 ms a step to walk.
+    /// </summary>
+    public const int ParallelPairsFrom = 1024;
 
     /// <summary>Puts the settings on a runtime's physics.</summary>
     public static void Apply(PhysicsWorld world)
@@ -55,5 +62,6 @@ public static class GamePhysics
         world.OutOfPlayHeight = OutOfPlayHeight;
         world.OutOfPlayReach = OutOfPlayReach;
         world.ParallelFrom = ParallelFrom;
+        world.ParallelPairsFrom = ParallelPairsFrom;
     }
 }

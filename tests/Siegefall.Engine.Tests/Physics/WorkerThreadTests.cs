@@ -13,7 +13,7 @@ public sealed class WorkerThreadTests
     public const string Name = "Worker threads";
 
     [Fact]
-    public void Steps_share_the_workers_while_enough_bodies_are_awake_and_keep_to_the_calling_thread_once_the_heap_sleeps()
+    public void Steps_share_the_workers_while_enough_bodies_are_awake_or_enough_pairs_stand_and_keep_to_the_calling_thread_otherwise()
     {
         bool before = PhysicsWorld.MultiThreaded;
         PhysicsWorld.MultiThreaded = true;
@@ -33,6 +33,7 @@ public sealed class WorkerThreadTests
             }
             var world = PhysicsWorld.Of(host.Runtime);
             world.ParallelFrom = 20;
+            world.ParallelPairsFrom = 100_000;
             host.Step(5);
             Assert.Equal(host.Runtime.Time.FrameCount, world.SharedSteps);
 
@@ -42,7 +43,8 @@ public sealed class WorkerThreadTests
             Assert.Equal(shared, world.SharedSteps);
             Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.4f, 5f));
 
-            world.ParallelFrom = 0;
+            // The sleeping heap's candidate pairs alone are enough work to share.
+            world.ParallelPairsFrom = 10;
             host.Step(3);
             Assert.Equal(shared + 3, world.SharedSteps);
         }
