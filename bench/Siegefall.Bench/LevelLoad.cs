@@ -39,7 +39,7 @@ public static class LevelLoad
     /// Loads the main scene at the saved level that leads to scene <paramref name="sceneIndex"/> and
     /// returns every frame's milliseconds from the frame the load was asked in until the level has
     /// settled in, with what the load allocated and collected; null when the level did not come
-    /// within a few seconds. SIEGEFALL_SPIKES=1 prints each long frame with its physics and GC share.
+    /// within 3,600 frames. SIEGEFALL_SPIKES=1 prints each long frame with its physics and GC share.
     /// </summary>
     public static LevelLoadFrames? Frames(TestHost host, int sceneIndex)
     {
@@ -52,7 +52,9 @@ public static class LevelLoad
         int collections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
         int after = -1;
-        for (int i = 0; i < 600 && after < SettleFrames; i++)
+        // The host steps as fast as it can while the pieces are broken in the background, so how many
+        // frames a load takes goes with how cheap its frames are: the limit is a minute's worth at 60.
+        for (int i = 0; i < 3600 && after < SettleFrames; i++)
         {
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             var pause = GC.GetTotalPauseDuration();
