@@ -55,19 +55,7 @@ public static class ColdStart
         {
             // As the program starts: its code warm-up runs beside the start.
             Siegefall.Desktop.CodeWarmup.Start();
-            string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-cold-" + Guid.NewGuid().ToString("N"));
-            DataFolder.Override = folder;
-            try
-            {
-                using var host = new TestHost(width: 540, height: 960);
-                host.Runtime.Scenes.RepeatableStages = false;
-                GameSetup.Install(host.Runtime, new GameSetupOptions());
-                if (!host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200)) return 1;
-            }
-            finally
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, true);
-            }
+            if (UntilFirstLevel(new GameSetupOptions(), _ => 0) is var failed and not 0) return failed;
         }
         else return 2;
         Console.Out.WriteLine(clock.Elapsed.TotalMilliseconds.ToString("0.###", CultureInfo.InvariantCulture));
@@ -77,14 +65,8 @@ public static class ColdStart
     static int FirstLevel(bool warmed)
     {
         if (warmed) Siegefall.Desktop.CodeWarmup.Start();
-        string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-first-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Override = folder;
-        try
+        return UntilFirstLevel(new GameSetupOptions { Autoplay = true }, host =>
         {
-            using var host = new TestHost(width: 540, height: 960);
-            host.Runtime.Scenes.RepeatableStages = false;
-            GameSetup.Install(host.Runtime, new GameSetupOptions { Autoplay = true });
-            if (!host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200)) return 1;
             var clock = new Stopwatch();
             double longest = 0;
             for (int i = 0; i < 60 * 120 && host.Runtime.Stats.Get(RunCounters.LevelsWon) == 0; i++)
@@ -96,6 +78,24 @@ public static class ColdStart
             if (host.Runtime.Stats.Get(RunCounters.LevelsWon) == 0) return 3;
             Console.Out.WriteLine(longest.ToString("0.###", CultureInfo.InvariantCulture));
             return 0;
+        });
+    }
+
+    /// <summary>
+    /// Sets the game up in a fresh data folder, runs it until its first level is in and then hands
+    /// it to <paramref name="then"/>; returns what that returns, or 1 when the level did not come.
+    /// </summary>
+    static int UntilFirstLevel(GameSetupOptions options, Func<TestHost, int> then)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "siegefall-bench-cold-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override = folder;
+        try
+        {
+            using var host = new TestHost(width: 540, height: 960);
+            host.Runtime.Scenes.RepeatableStages = false;
+            GameSetup.Install(host.Runtime, options);
+            if (!host.StepUntil(() => GameController.Instance?.LevelsController.LevelWasLoaded == true, 1200)) return 1;
+            return then(host);
         }
         finally
         {

@@ -27,13 +27,11 @@ public static class CodeWarmup
 
     static int started;
 
-    /// <summary>Starts the warm-up, once per process; returns its thread (null when it had started before).</summary>
-    public static Thread? Start()
+    /// <summary>Starts the warm-up, once per process.</summary>
+    public static void Start()
     {
-        if (Interlocked.Exchange(ref started, 1) == 1) return null;
-        var thread = new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
-        return thread;
+        if (Interlocked.Exchange(ref started, 1) == 1) return;
+        new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimmed)]
