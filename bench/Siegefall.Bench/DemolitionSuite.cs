@@ -15,20 +15,26 @@ namespace Siegefall.Bench;
 /// game's level builder) against bare Jitter2 at its default world settings stepping the same
 /// pieces through the same motion: the same hulls at the same poses, kinematic until the game
 /// frees each piece, taken out when the game switches a piece off, stepped as often as the game
-/// steps. Both run side by side in one run, frame by frame; the game's frames are timed whole
-/// (game code, physics, contacts) and its allocations counted. A collapse is chaotic and the
+/// steps. Both run in one run: the game's collapse first, alone, as the game has only its own world,
+/// while what it frees and switches off is written down frame by frame; then the bare world goes
+/// through the same frames. The game's frames are timed whole (game code, physics, contacts) and
+/// its allocations counted. An untimed collapse of a smaller building comes first, so that both
+/// sides run compiled code as a game does by the time a level is won. A collapse is chaotic and the
 /// machine is shared, so the figures are the median of a few collapses, each one's in the notes.
 /// </summary>
 public sealed class DemolitionSuite : IBenchSuite
 {
     const float FrameTime = 1f / 60f;
     const int Frames = 20 * 60;
+    const int WarmUpPieces = 2000, WarmUpFrames = 5 * 60;
 
     public string Name => "demolition";
 
     /// <summary>
     /// SIEGEFALL_DEMOLITION="pieces,frames" runs a smaller collapse while working on it;
-    /// SIEGEFALL_DEMOLITION_ROUNDS sets how many collapses the figures are the median of (3 by default).
+    /// SIEGEFALL_DEMOLITION_ROUNDS sets how many collapses the figures are the median of (3 by default);
+    /// SIEGEFALL_DEMOLITION_INTERLEAVED=1 steps the bare world right after each of the game's frames
+    /// instead (each side then runs on caches the other has just filled).
     /// </summary>
     public void Run(BenchOutput output)
     {
@@ -38,10 +44,17 @@ public sealed class DemolitionSuite : IBenchSuite
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_ROUNDS"), out int r) && r > 0 ? r : 3;
         // SIEGEFALL_GAME_ONLY=1 leaves the bare world still, for profiling the game's side alone.
         bool gameOnly = Environment.GetEnvironmentVariable("SIEGEFALL_GAME_ONLY") == "1";
+        bool interleaved = Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_INTERLEAVED") == "1";
+        // Untimed: the contact, solver and broad-phase code is compiled for speed only once it has run
+        // for a while, and a game has long run it by the time a level is won.
+        Run(null, WarmUpPieces, WarmUpFrames, gameOnly, interleaved, "");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var collapses = new List<Collapse>();
         for (int round = 1; round <= rounds; round++)
         {
-            var collapse = Run(output, pieces, frames, gameOnly, rounds > 1 ? $"collapse {round} of {rounds}: " : "");
+            var collapse = Run(output, pieces, frames, gameOnly, interleaved, rounds > 1 ? $"collapse {round} of {rounds}: " : "");
             collapses.Add(collapse);
             // Each collapse starts on a clean heap, not on the last one's world.
             GC.Collect();
@@ -61,7 +74,7 @@ public sealed class DemolitionSuite : IBenchSuite
     /// <summary>What one collapse measured: each side's frame p95 and what the game's frames allocated.</summary>
     readonly record struct Collapse(double GameP95, double BareP95, double AllocatedMb);
 
-    static Collapse Run(BenchOutput output, int pieces, int frames, bool gameOnly, string round)
+    static Collapse Run(BenchOutput? output, int pieces, int frames, bool gameOnly, bool interleaved, string round)
     {
         PhysicsWorld.MultiThreaded = true;
         if (int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_THREADS"), out int threads)) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
@@ -77,9 +90,10 @@ public sealed class DemolitionSuite : IBenchSuite
         PhysicsWorld.Of(host.Runtime).SyncTransforms();
         host.Step(3);
         var parts = building.BuildingParts;
+        float dt = host.Runtime.Time.FixedDeltaTime;
 
         // SIEGEFALL_DEMOLITION_TRACE=1 prints both sides every half second: frame times, bodies awake, contacts.
-        bool trace = Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_TRACE") == "1";
+        bool trace = output is not null && Environment.GetEnvironmentVariable("SIEGEFALL_DEMOLITION_TRACE") == "1";
         using var raw = new World();
         var rawBodies = MirrorInRaw(raw, parts, ground, groundCollider.size);
         var released = new bool[parts.Count];
@@ -90,14 +104,16 @@ public sealed class DemolitionSuite : IBenchSuite
 
         var game = new List<double>(frames);
         var bare = new List<double>(frames);
-        // Counted exactly (the quick count hands each thread's allocation buffer to whichever side
-        // asks first, and the two sides run in turn on the same threads).
-        long allocated = 0, bareAlloc = 0, here = 0;
+        // What the game freed and switched off in each frame, and how many steps it took, for the bare world to go through after it.
+        var schedule = new List<(int Steps, List<Change> Changes)>(frames);
+        // Counted exactly (the quick count hands each thread's allocation buffer to whichever side asks first).
+        long allocated = 0, here = 0;
+        var bareAlloc = new long[1];
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var clock = new Stopwatch();
         // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
-        using var sampler = Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
+        using var sampler = output is not null && Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
         var gameTimings = new double[16];
         var rawTimings = new double[16];
         for (int frame = 0; frame < frames; frame++)
@@ -115,52 +131,92 @@ public sealed class DemolitionSuite : IBenchSuite
             allocated += GC.GetTotalAllocatedBytes(true) - before;
             here += GC.GetAllocatedBytesForCurrentThread() - beforeHere;
             int steps = (int)MathF.Round((float)((host.Runtime.Time.FixedTime - fixedBefore) / host.Runtime.Time.FixedDeltaTime));
-
-            Follow(raw, parts, rawBodies, released);
-            long rb = GC.GetTotalAllocatedBytes(true);
-            clock.Restart();
-            for (int s = 0; s < steps && !gameOnly; s++)
+            var changes = Changes(parts, released);
+            if (trace && frame % 30 == 29) Trace("game", frame, game, PhysicsWorld.Of(host.Runtime).Jitter);
+            if (gameOnly) continue;
+            if (!interleaved)
             {
-                raw.Step(host.Runtime.Time.FixedDeltaTime, true);
-                var rt = raw.DebugTimings;
-                for (int k = 0; k < rt.Length && k < rawTimings.Length; k++) rawTimings[k] += rt[k];
+                schedule.Add((steps, changes));
+                continue;
             }
-            bare.Add(clock.Elapsed.TotalMilliseconds);
-            bareAlloc += GC.GetTotalAllocatedBytes(true) - rb;
-            if (trace && frame % 30 == 29)
-            {
-                var gw = PhysicsWorld.Of(host.Runtime).Jitter;
-                int calm = 0;
-                foreach (var b in gw.RigidBodies.Active) if (b.MotionType == MotionType.Dynamic && b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 0.3f) calm++;
-                Console.Error.WriteLine($"  {frame + 1,5}: game {game.Skip(frame - 29).Average(),6:0.0} ms (max {game.Skip(frame - 29).Max(),6:0.0}), awake {gw.RigidBodies.ActiveCount,5} (calm {calm,5}), contacts {gw.RawData.ActiveContacts.Length,6}, pairs {gw.DynamicTree.HashSetInfo.Count,8}/{gw.DynamicTree.HashSetInfo.TotalSize,8}; " +
-                                        $"bare {bare.Skip(frame - 29).Average(),6:0.0} ms (max {bare.Skip(frame - 29).Max(),6:0.0}), awake {raw.RigidBodies.ActiveCount,5}, contacts {raw.RawData.ActiveContacts.Length,6}, pairs {raw.DynamicTree.HashSetInfo.Count,8}/{raw.DynamicTree.HashSetInfo.TotalSize,8}");
-            }
+            bare.Add(StepBare(raw, rawBodies, changes, steps, dt, rawTimings, bareAlloc));
+            if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
+        int gc0Game = GC.CollectionCount(0) - gc0, gc1Game = GC.CollectionCount(1) - gc1, gc2Game = GC.CollectionCount(2) - gc2;
         int gameAwake = PhysicsWorld.Of(host.Runtime).Jitter.RigidBodies.ActiveCount;
-        int rawAwake = raw.RigidBodies.ActiveCount;
         host.Quit();
+        if (schedule.Count > 0)
+        {
+            // The bare world's turn, on a clean heap, with the game's world gone as the game has no other.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            for (int frame = 0; frame < schedule.Count; frame++)
+            {
+                bare.Add(StepBare(raw, rawBodies, schedule[frame].Changes, schedule[frame].Steps, dt, rawTimings, bareAlloc));
+                if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
+            }
+        }
+        if (gameOnly) bare.Add(0);
+        int rawAwake = raw.RigidBodies.ActiveCount;
+        double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
+        var result = new Collapse(gameP95, bareP95, allocated / (1024.0 * 1024.0));
+        if (output is null) return result;
+
         if (sampler is not null)
             foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: {round}allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
         output.Note($"physics: {round}Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
         output.Note($"physics: {round}Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
-
-        double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
-        output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
-        output.Note($"physics: {round}demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames: game p95 {gameP95:0.00} ms " +
+        output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc[0] / 1048576.0:0.0} MB");
+        output.Note($"physics: {round}demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames" + (interleaved ? ", the bare world stepped after each of the game's frames" : "") + $": game p95 {gameP95:0.00} ms " +
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
                     $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +
-                    $"GCs {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
-        return new Collapse(gameP95, bareP95, allocated / (1024.0 * 1024.0));
+                    $"GCs during the game's collapse {gc0Game}/{gc1Game}/{gc2Game} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
+        // How far the p95 is from a frame's budget, in frames: a p95 within it allows a twentieth of them over.
+        double budget = FrameTime * 1000.0;
+        output.Note($"physics: {round}frames over {budget:0.0} ms: game {game.Count(t => t > budget)}, bare Jitter2 {bare.Count(t => t > budget)} " +
+                    $"(a p95 within {budget:0.0} ms allows {frames / 20})");
+        return result;
+    }
+
+    /// <summary>A piece the game freed in a frame, or switched off.</summary>
+    readonly record struct Change(int Index, bool SwitchedOff);
+
+    /// <summary>The bare world's frame: what the game changed in it, then as many steps as the game took; its time in ms.</summary>
+    static double StepBare(World raw, JBody[] bodies, List<Change> changes, int steps, float dt, double[] timings, long[] allocated)
+    {
+        Apply(raw, bodies, changes);
+        long before = GC.GetTotalAllocatedBytes(true);
+        var clock = Stopwatch.StartNew();
+        for (int s = 0; s < steps; s++)
+        {
+            raw.Step(dt, true);
+            var rt = raw.DebugTimings;
+            for (int k = 0; k < rt.Length && k < timings.Length; k++) timings[k] += rt[k];
+        }
+        double ms = clock.Elapsed.TotalMilliseconds;
+        allocated[0] += GC.GetTotalAllocatedBytes(true) - before;
+        return ms;
+    }
+
+    static void Trace(string side, int frame, List<double> times, World world)
+    {
+        int calm = 0;
+        foreach (var b in world.RigidBodies.Active) if (b.MotionType == MotionType.Dynamic && b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 0.3f) calm++;
+        var last = times.Skip(frame - 29).ToList();
+        Console.Error.WriteLine($"  {frame + 1,5} {side}: {last.Average(),6:0.0} ms (max {last.Max(),6:0.0}, {last.Count(t => t > FrameTime * 1000.0),2} over a frame), awake {world.RigidBodies.ActiveCount,5} (calm {calm,5}), " +
+                                $"contacts {world.RawData.ActiveContacts.Length,6}, pairs {world.DynamicTree.HashSetInfo.Count,8}/{world.DynamicTree.HashSetInfo.TotalSize,8}");
     }
 
     /// <summary>
     /// The game's physics settings, or those SIEGEFALL_PHYSICS="solver,relaxation,sleep delay,sleep
-    /// speed[,extra points 0/1]" asks for while trying others.
+    /// speed[,extra points 0/1]" and SIEGEFALL_STALE_PAIR_SWEEP=steps (0 for none) ask for while trying others.
     /// </summary>
     public static void ChosenSettings(PhysicsWorld world)
     {
         GamePhysics.Apply(world);
+        if (int.TryParse(Environment.GetEnvironmentVariable("SIEGEFALL_STALE_PAIR_SWEEP"), out int sweep) && sweep >= 0) world.StalePairSweepSteps = sweep;
         if (Environment.GetEnvironmentVariable("SIEGEFALL_PHYSICS")?.Split(',') is not [var si, var ri, var di, var vi, .. var rest]) return;
         var c = System.Globalization.CultureInfo.InvariantCulture;
         if (rest is [var aux, ..]) world.ExtraContactPoints = aux == "1";
@@ -210,24 +266,34 @@ public sealed class DemolitionSuite : IBenchSuite
         return bodies;
     }
 
-    /// <summary>Frees in the bare world what the game freed, and takes out what it switched off.</summary>
-    static void Follow(World raw, List<BuildingPart> parts, JBody[] bodies, bool[] released)
+    /// <summary>What the game has freed or switched off since the last call, each piece once.</summary>
+    static List<Change> Changes(List<BuildingPart> parts, bool[] released)
     {
+        var changes = new List<Change>();
         for (int i = 0; i < parts.Count; i++)
         {
             if (released[i]) continue;
             var part = parts[i];
-            if (!part.SceneObject.ActiveInHierarchy)
+            if (!part.SceneObject.ActiveInHierarchy) changes.Add(new Change(i, SwitchedOff: true));
+            else if (BuildingPart.IsLost(part)) changes.Add(new Change(i, SwitchedOff: false));
+            else continue;
+            released[i] = true;
+        }
+        return changes;
+    }
+
+    /// <summary>Frees in the bare world what the game freed, and takes out what it switched off.</summary>
+    static void Apply(World raw, JBody[] bodies, List<Change> changes)
+    {
+        foreach (var change in changes)
+        {
+            if (change.SwitchedOff)
             {
-                raw.Remove(bodies[i]);
-                released[i] = true;
+                raw.Remove(bodies[change.Index]);
+                continue;
             }
-            else if (BuildingPart.IsLost(part))
-            {
-                bodies[i].MotionType = MotionType.Dynamic;
-                bodies[i].SetActivationState(true);
-                released[i] = true;
-            }
+            bodies[change.Index].MotionType = MotionType.Dynamic;
+            bodies[change.Index].SetActivationState(true);
         }
     }
 

@@ -64,7 +64,9 @@ public sealed partial class PhysicsWorld
             CcdVelocityThreshold = old.CcdVelocityThreshold,
         };
         fresh.IslandDeactivated += OnIslandDeactivated;
+        fresh.PostStep += AfterJitterStep;
         world = fresh;
+        stalePairs = null; // the sweep belongs to the old world's tree
         regroupLeft = 0; // the fresh tree keeps Jitter2's own upkeep budget
         old.Dispose();
     }

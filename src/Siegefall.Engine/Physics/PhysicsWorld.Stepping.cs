@@ -25,6 +25,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps so far that used Jitter2's worker threads (see <see cref="ParallelFrom"/>).</summary>
     internal int SharedSteps { get; private set; }
 
+    /// <summary>Whether the step under way drops stale pairs at its end, while its workers are still up.</summary>
+    bool sweepThisStep;
+    StalePairSweep? stalePairs;
+    bool stalePairsUnsupported;
+
+    /// <summary>Jitter2's post-step event: the step's phases are over and its worker threads not yet paused.</summary>
+    void AfterJitterStep(Jitter2.TimeStep step)
+    {
+        if (!sweepThisStep || stalePairsUnsupported) return;
+        stalePairs ??= StalePairSweep.For(world.DynamicTree);
+        if (stalePairs is null)
+        {
+            stalePairsUnsupported = true;
+            Log.Warning("physics: this Jitter2 keeps its candidate pairs in another form; stale pairs are left to Jitter2");
+            return;
+        }
+        stalePairs.Sweep(StalePairSweepSteps);
+    }
+
     /// <summary>Jitter2's worker threads are one pool for the whole process, which runs one world's step at a time.</summary>
     static readonly Lock SharedWorkers = new();
 
@@ -40,7 +59,9 @@ public sealed partial class PhysicsWorld
             // of another world, since Jitter2 pauses the workers at the end of any step.
             bool shared = world.RigidBodies.ActiveCount >= ParallelFrom || world.DynamicTree.HashSetInfo.Count >= ParallelPairsFrom;
             if (shared) SharedSteps++;
+            sweepThisStep = shared && StalePairSweepSteps > 0;
             lock (SharedWorkers) world.Step(dt, multiThread: shared);
+            sweepThisStep = false;
         }
         else world.Step(dt, multiThread: false);
         if (SpinSettleDelay > 0f) SettleSpinners(dt);

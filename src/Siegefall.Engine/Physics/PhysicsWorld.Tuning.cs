@@ -99,6 +99,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int ParallelPairsFrom { get; set; }
 
+    /// <summary>
+    /// Shared steps over which the worker threads look at every candidate pair once and drop those
+    /// gone stale (see <see cref="StalePairSweep"/>): each shared step looks at that share of the pair
+    /// table. Jitter2 alone takes 128 steps, on the calling thread. 0 (the default) leaves it to Jitter2.
+    /// </summary>
+    public int StalePairSweepSteps { get; set; }
+
     /// <summary>Turning (radians a second) from which a body in place counts as really spinning, not settling.</summary>
     public const float SpinSettleLimit = 4f;
 

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
         rayPre = RayAccepts;
         rayPost = RayResultAccepts;
         world.IslandDeactivated += OnIslandDeactivated;
+        world.PostStep += AfterJitterStep;
         threadContacts = new ThreadLocal<ContactBuffer>(NewContactBuffer);
     }
 

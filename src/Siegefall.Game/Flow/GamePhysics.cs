@@ -51,6 +51,13 @@ public static class GamePhysics
     /// </summary>
     public const int ParallelPairsFrom = 1024;
 
+    /// <summary>
+    /// Shared steps over which the broad phase's stale pairs are all looked at and dropped: an
+    /// eighth of the pair table a step, on the worker threads. At the height of a whole-building
+    /// collapse two thirds of the 420,000 candidate pairs are stale, and every step walks them all.
+    /// </summary>
+    public const int StalePairSweepSteps = 8;
+
     /// <summary>Puts the settings on a runtime's physics.</summary>
     public static void Apply(PhysicsWorld world)
     {
@@ -63,5 +70,6 @@ public static class GamePhysics
         world.OutOfPlayReach = OutOfPlayReach;
         world.ParallelFrom = ParallelFrom;
         world.ParallelPairsFrom = ParallelPairsFrom;
+        world.StalePairSweepSteps = StalePairSweepSteps;
     }
 }

@@ -54,4 +54,49 @@ public sealed class WorkerThreadTests
             PhysicsWorld.MultiThreaded = before;
         }
     }
+    // Jitter2 alone would keep the pair for up to 128 steps more (it looks at a 128th of its table a
+    // step); here the workers look at the whole table each shared step.
+    [Fact]
+    public void Shared_steps_drop_the_pair_of_boxes_that_flew_apart_and_find_it_again_once_they_meet()
+    {
+        bool before = PhysicsWorld.MultiThreaded;
+        PhysicsWorld.MultiThreaded = true;
+        using var host = new TestHost(frameTime: 0.02f);
+        try
+        {
+            var world = PhysicsWorld.Of(host.Runtime);
+            world.ParallelFrom = 0;
+            world.StalePairSweepSteps = 1;
+            // Read afresh each time: a world whose bodies have all gone is replaced by a new one.
+            int Pairs() => world.Jitter.DynamicTree.HashSetInfo.Count;
+            RigidBody Box(string name, float x)
+            {
+                var box = new SceneObject(name);
+                box.Transform.Position = new Vector3(x, 0f, 0f);
+                var body = box.AddComponent<RigidBody>();
+                body.useGravity = false;
+                box.AddComponent<BoxCollider>();
+                return body;
+            }
+            Box("Still", 0f);
+            var flying = Box("Flying", 0.99f);
+            host.Step(2);
+            Assert.Equal(1, Pairs());
+
+            flying.velocity = new Vector3(40f, 0f, 0f);
+            host.Step(10);
+            Assert.InRange(flying.Transform.Position.X, 6f, 10f);
+            Assert.Equal(0, Pairs());
+
+            flying.velocity = Vector3.Zero;
+            flying.Transform.Position = new Vector3(0.99f, 0f, 0f);
+            host.Step();
+            Assert.Equal(1, Pairs());
+        }
+        finally
+        {
+            host.Quit();
+            PhysicsWorld.MultiThreaded = before;
+        }
+    }
 }
