@@ -38,9 +38,10 @@ internal abstract class StalePairSweep
             if (PairsField is null || NodesField?.FieldType != typeof(DynamicTree.Node[])) return null;
             var setType = PairsField.FieldType;
             var pairType = setType.GetNestedType("Pair", BindingFlags.Public);
-            if (pairType is null || setType.GetField("Slots")?.FieldType != pairType.MakeArrayType() || setType.GetMethod("Remove", [pairType]) is null)
-                return null;
-            return (StalePairSweep)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(setType, pairType), tree)!;
+            var slots = setType.GetField("Slots");
+            var remove = pairType is null ? null : setType.GetMethod("Remove", [pairType]);
+            if (pairType is null || slots?.FieldType != pairType.MakeArrayType() || remove is null) return null;
+            return (StalePairSweep)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(setType, pairType), tree, slots, remove)!;
         }
         catch (Exception ex) when (ex is ArgumentException or MemberAccessException or TargetInvocationException or NotSupportedException)
         {
@@ -56,7 +57,7 @@ internal abstract class StalePairSweep
     {
         readonly DynamicTree tree;
         readonly Func<TSet, TPair, bool> remove;
-        readonly FieldInfo slotsField = typeof(TSet).GetField("Slots")!;
+        readonly FieldInfo slotsField;
         readonly Action<Part> look;
         readonly List<Part> parts = new();
         int next;
@@ -71,12 +72,14 @@ internal abstract class StalePairSweep
             public readonly List<long> Stale = new();
         }
 
-        public Typed(DynamicTree tree)
+        /// <summary>The sweep of a tree whose pair set keeps its pairs in <paramref name="slots"/> and drops one with <paramref name="remove"/>.</summary>
+        public Typed(DynamicTree tree, FieldInfo slots, MethodInfo remove)
         {
             // A pair is read as the one 64-bit number it is laid out as.
             if (Unsafe.SizeOf<TPair>() != sizeof(long)) throw new NotSupportedException("Jitter2's pairs are not 8 bytes.");
             this.tree = tree;
-            remove = typeof(TSet).GetMethod("Remove", [typeof(TPair)])!.CreateDelegate<Func<TSet, TPair, bool>>();
+            slotsField = slots;
+            this.remove = remove.CreateDelegate<Func<TSet, TPair, bool>>();
             look = Look;
         }
 
