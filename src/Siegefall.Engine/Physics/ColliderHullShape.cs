@@ -16,7 +16,7 @@ namespace Siegefall.Engine;
 internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynamicTreeProxy
 {
     /// <summary>The share of Jitter2's widening along the velocity that the broad phase gets (see below).</summary>
-    const float TreeReach = 0.2f;
+    const float TreeReach = 0.4f;
 
     const float Tiny = 1e-6f;
 
@@ -67,9 +67,12 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
     // The broad phase widens a moving shape's box along its velocity so that it need not be moved in
     // the tree every step. Jitter2 widens by a tenth of a second of travel or more, which for a
     // collapsing building (thousands of pieces falling past each other) keeps over a hundred
-    // candidate pairs per piece and grows the pair table to millions of slots. A fifth of that reach
-    // halves the candidates with no more tree work (none at all costs more moves in the tree than
-    // it saves); the contact test itself is unchanged, it uses the shape's exact box.
+    // candidate pairs per piece and grows the pair table to millions of slots. Two fifths of that
+    // reach keeps the pairs down while sparing most of the moves in the tree (each move is done on
+    // one thread, and it looks up every pair of the new box); the pairs a move leaves stale are
+    // dropped by the world's sweep. In the 8,000-piece collapse, with the sweep, frames over budget
+    // came to 31 a collapse at two fifths, against 41 at a fifth and 48 at three fifths. The contact
+    // test itself is unchanged: it uses the shape's exact box.
     int IPartitionedSetIndex.SetIndex { get; set; } = -1;
     int IDynamicTreeProxy.NodePtr { get; set; }
     JVector IDynamicTreeProxy.Velocity => RigidBody is { } body ? body.Velocity * TreeReach : JVector.Zero;
