@@ -25,6 +25,8 @@ namespace Siegefall.Bench;
 public sealed class DemolitionSuite : IBenchSuite
 {
     const float FrameTime = 1f / 60f;
+    /// <summary>A frame's budget in ms: a p95 within it allows a twentieth of the frames over.</summary>
+    const double BudgetMs = FrameTime * 1000.0;
     const int Frames = 20 * 60;
     const int WarmUpPieces = 2000, WarmUpFrames = 5 * 60;
 
@@ -48,18 +50,14 @@ public sealed class DemolitionSuite : IBenchSuite
         // Untimed: the contact, solver and broad-phase code is compiled for speed only once it has run
         // for a while, and a game has long run it by the time a level is won.
         Run(null, WarmUpPieces, WarmUpFrames, gameOnly, interleaved, "");
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        CleanHeap();
         var collapses = new List<Collapse>();
         for (int round = 1; round <= rounds; round++)
         {
             var collapse = Run(output, pieces, frames, gameOnly, interleaved, rounds > 1 ? $"collapse {round} of {rounds}: " : "");
             collapses.Add(collapse);
             // Each collapse starts on a clean heap, not on the last one's world.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
+            CleanHeap();
         }
         string name = $"physics.demolition{pieces}";
         output.Figure($"{name}.p95_ms", Measure.Median(collapses.Select(c => c.GameP95).ToList()), "ms");
@@ -107,8 +105,7 @@ public sealed class DemolitionSuite : IBenchSuite
         // What the game freed and switched off in each frame, and how many steps it took, for the bare world to go through after it.
         var schedule = new List<(int Steps, List<Change> Changes)>(frames);
         // Counted exactly (the quick count hands each thread's allocation buffer to whichever side asks first).
-        long allocated = 0, here = 0;
-        var bareAlloc = new long[1];
+        long allocated = 0, here = 0, bareAlloc = 0;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var clock = new Stopwatch();
@@ -139,7 +136,7 @@ public sealed class DemolitionSuite : IBenchSuite
                 schedule.Add((steps, changes));
                 continue;
             }
-            bare.Add(StepBare(raw, rawBodies, changes, steps, dt, rawTimings, bareAlloc));
+            bare.Add(StepBare(raw, rawBodies, changes, steps, dt, rawTimings, ref bareAlloc));
             if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
@@ -149,16 +146,14 @@ public sealed class DemolitionSuite : IBenchSuite
         if (schedule.Count > 0)
         {
             // The bare world's turn, on a clean heap, with the game's world gone as the game has no other.
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
+            CleanHeap();
             for (int frame = 0; frame < schedule.Count; frame++)
             {
-                bare.Add(StepBare(raw, rawBodies, schedule[frame].Changes, schedule[frame].Steps, dt, rawTimings, bareAlloc));
+                bare.Add(StepBare(raw, rawBodies, schedule[frame].Changes, schedule[frame].Steps, dt, rawTimings, ref bareAlloc));
                 if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
             }
         }
-        if (gameOnly) bare.Add(0);
+        if (gameOnly) bare.Add(0); // the bare world stood still: one empty frame keeps the figures below defined
         int rawAwake = raw.RigidBodies.ActiveCount;
         double gameP95 = Percentile(game, 0.95), bareP95 = Percentile(bare, 0.95);
         var result = new Collapse(gameP95, bareP95, allocated / (1024.0 * 1024.0));
@@ -168,23 +163,29 @@ public sealed class DemolitionSuite : IBenchSuite
             foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: {round}allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
         output.Note($"physics: {round}Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
         output.Note($"physics: {round}Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
-        output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc[0] / 1048576.0:0.0} MB");
+        output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
         output.Note($"physics: {round}demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames" + (interleaved ? ", the bare world stepped after each of the game's frames" : "") + $": game p95 {gameP95:0.00} ms " +
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
                     $"(median {Percentile(bare, 0.5):0.00}, max {bare.Max():0.0}, total {bare.Sum():0} ms); awake at the end: game {gameAwake}, bare {rawAwake}; " +
                     $"GCs during the game's collapse {gc0Game}/{gc1Game}/{gc2Game} (gen 0/1/2), paused {gcPause.TotalMilliseconds:0} ms");
-        // How far the p95 is from a frame's budget, in frames: a p95 within it allows a twentieth of them over.
-        double budget = FrameTime * 1000.0;
-        output.Note($"physics: {round}frames over {budget:0.0} ms: game {game.Count(t => t > budget)}, bare Jitter2 {bare.Count(t => t > budget)} " +
-                    $"(a p95 within {budget:0.0} ms allows {frames / 20})");
+        // How far the p95 is from a frame's budget, in frames.
+        output.Note($"physics: {round}frames over {BudgetMs:0.0} ms: game {game.Count(t => t > BudgetMs)}, bare Jitter2 {bare.Count(t => t > BudgetMs)} " +
+                    $"(a p95 within {BudgetMs:0.0} ms allows {frames / 20})");
         return result;
+    }
+
+    static void CleanHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     /// <summary>A piece the game freed in a frame, or switched off.</summary>
     readonly record struct Change(int Index, bool SwitchedOff);
 
     /// <summary>The bare world's frame: what the game changed in it, then as many steps as the game took; its time in ms.</summary>
-    static double StepBare(World raw, JBody[] bodies, List<Change> changes, int steps, float dt, double[] timings, long[] allocated)
+    static double StepBare(World raw, JBody[] bodies, List<Change> changes, int steps, float dt, double[] timings, ref long allocated)
     {
         Apply(raw, bodies, changes);
         long before = GC.GetTotalAllocatedBytes(true);
@@ -196,7 +197,7 @@ public sealed class DemolitionSuite : IBenchSuite
             for (int k = 0; k < rt.Length && k < timings.Length; k++) timings[k] += rt[k];
         }
         double ms = clock.Elapsed.TotalMilliseconds;
-        allocated[0] += GC.GetTotalAllocatedBytes(true) - before;
+        allocated += GC.GetTotalAllocatedBytes(true) - before;
         return ms;
     }
 
@@ -205,7 +206,7 @@ public sealed class DemolitionSuite : IBenchSuite
         int calm = 0;
         foreach (var b in world.RigidBodies.Active) if (b.MotionType == MotionType.Dynamic && b.Velocity.Length() < 0.3f && b.AngularVelocity.Length() < 0.3f) calm++;
         var last = times.Skip(frame - 29).ToList();
-        Console.Error.WriteLine($"  {frame + 1,5} {side}: {last.Average(),6:0.0} ms (max {last.Max(),6:0.0}, {last.Count(t => t > FrameTime * 1000.0),2} over a frame), awake {world.RigidBodies.ActiveCount,5} (calm {calm,5}), " +
+        Console.Error.WriteLine($"  {frame + 1,5} {side}: {last.Average(),6:0.0} ms (max {last.Max(),6:0.0}, {last.Count(t => t > BudgetMs),2} over a frame), awake {world.RigidBodies.ActiveCount,5} (calm {calm,5}), " +
                                 $"contacts {world.RawData.ActiveContacts.Length,6}, pairs {world.DynamicTree.HashSetInfo.Count,8}/{world.DynamicTree.HashSetInfo.TotalSize,8}");
     }
 

@@ -124,7 +124,7 @@ internal abstract class StalePairSweep
         {
             var slots = part.Slots;
             var nodes = part.Nodes;
-            int mask = slots.Length - 1;
+            int mask = slots.Length - 1; // the table's length is a power of two (Jitter2 doubles it from 16,384)
             for (int k = part.Start; k < part.End; k++)
             {
                 long id = Unsafe.As<TPair, long>(ref slots[k & mask]);
