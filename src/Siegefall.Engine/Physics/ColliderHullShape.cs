@@ -73,9 +73,14 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
     // dropped by the world's sweep. In the 8,000-piece collapse, with the sweep, frames over budget
     // came to 31 a collapse at two fifths, against 41 at a fifth and 48 at three fifths. The contact
     // test itself is unchanged: it uses the shape's exact box.
+    //
+    // The velocity is taken when the box is worked out (see below), on the worker threads, next to
+    // the pose it was read with: the moves in the tree come right after, on one thread, and reading
+    // each moved body's velocity there cost a third of their time at the height of a collapse.
     int IPartitionedSetIndex.SetIndex { get; set; } = -1;
     int IDynamicTreeProxy.NodePtr { get; set; }
-    JVector IDynamicTreeProxy.Velocity => RigidBody is { } body ? body.Velocity * TreeReach : JVector.Zero;
+    JVector IDynamicTreeProxy.Velocity => treeVelocity;
+    JVector treeVelocity;
 
     /// <summary>An offset added to the whole shape (the body moving its origin to its centre of mass).</summary>
     public JVector Shift
@@ -92,7 +97,8 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
 
     /// <summary>
     /// The exact world box: each world axis seen in the shape's frame is a row of the rotation,
-    /// so one pass over the corners finds the extremes along all three.
+    /// so one pass over the corners finds the extremes along all three. Jitter2 asks for it after
+    /// every move of the body, before the broad phase, so the body's velocity is noted here too.
     /// </summary>
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
@@ -115,6 +121,8 @@ internal sealed class ColliderHullShape : RigidBodyShape, IColliderShape, IDynam
         }
         var offset = position + JVector.Transform(shift, m);
         box = new JBoundingBox(new JVector(minX, minY, minZ) + offset, new JVector(maxX, maxY, maxZ) + offset);
+        // The broad phase's reach along the velocity (the body's data is at hand: the pose came from it).
+        treeVelocity = RigidBody is { } body ? body.Data.Velocity * TreeReach : JVector.Zero;
     }
 
     /// <summary>Unit-density mass, centre of mass and inertia about the shape's origin, as Jitter2 expects of a shape.</summary>

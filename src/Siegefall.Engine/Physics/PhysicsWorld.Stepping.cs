@@ -64,9 +64,8 @@ public sealed partial class PhysicsWorld
             sweepThisStep = false;
         }
         else world.Step(dt, multiThread: false);
-        if (SpinSettleDelay > 0f) SettleSpinners(dt);
         OptimizeTreeAfterBulkInserts();
-        WriteBack();
+        WriteBack(dt);
         FinishQueued();
         DeliverContacts();
         RemoveOutOfPlay();
@@ -225,12 +224,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void WriteBack()
+    /// <summary>Writes the poses of the bodies that moved in the step back to their transforms, and calms spinners on the way.</summary>
+    void WriteBack(float dt)
     {
         // Bodies under one parent (the pieces of a building) share its inverse pose: work it out once.
         var cache = new ParentCache();
         var active = world.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++) WriteBack(active[i], ref cache);
+        // One pass over the bodies awake: thousands of them at the height of a collapse, on this thread alone.
+        bool settle = SpinSettleDelay > 0f;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var jb = active[i];
+            if (settle) SettleSpinner(jb, dt);
+            WriteBack(jb, ref cache);
+        }
         // Bodies that fell asleep in this step moved in it too.
         for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
         fellAsleep.Clear();

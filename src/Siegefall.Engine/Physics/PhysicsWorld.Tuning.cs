@@ -129,24 +129,23 @@ public sealed partial class PhysicsWorld
         jb.DeactivationThreshold = (sleepSpeed, sleepSpeed);
     }
 
-    /// <summary>Damps the turning of bodies that have stayed in place for <see cref="SpinSettleDelay"/> (after a step).</summary>
-    void SettleSpinners(float dt)
+    /// <summary>Damps the turning of an awake body that has stayed in place for <see cref="SpinSettleDelay"/> (after a step).</summary>
+    void SettleSpinner(Jitter2.Dynamics.RigidBody jb, float dt)
     {
+        if (jb.Tag is not PhysicsBody pb) return;
+        ref var data = ref jb.Data;
+        if (data.MotionType != MotionType.Dynamic) return;
         // In place by the sleep test's own measure: only the turning keeps it awake.
         float still = sleepSpeed;
-        foreach (var jb in world.RigidBodies.Active)
+        if (data.Velocity.LengthSquared() >= still * still)
         {
-            if (jb.MotionType != MotionType.Dynamic || jb.Tag is not PhysicsBody pb) continue;
-            if (jb.Velocity.LengthSquared() >= still * still)
-            {
-                pb.StillFor = 0f;
-                continue;
-            }
-            pb.StillFor += dt;
-            if (pb.StillFor < SpinSettleDelay) continue;
-            float turning = jb.AngularVelocity.LengthSquared();
-            if (turning >= sleepSpeed * sleepSpeed && turning < SpinSettleLimit * SpinSettleLimit) jb.AngularVelocity *= 0.8f;
+            pb.StillFor = 0f;
+            return;
         }
+        pb.StillFor += dt;
+        if (pb.StillFor < SpinSettleDelay) return;
+        float turning = data.AngularVelocity.LengthSquared();
+        if (turning >= sleepSpeed * sleepSpeed && turning < SpinSettleLimit * SpinSettleLimit) jb.AngularVelocity *= 0.8f;
     }
 
     /// <summary>Notes a moving body written back below the out-of-play height or beyond the out-of-play reach.</summary>

@@ -154,4 +154,29 @@ public class ConvexHullTests
         Assert.True(Siegefall.Engine.Physics.Raycast(new Vector3(-2f, 3f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(a.GetComponent<MeshCollider>(), hit.Collider);
     }
+
+    [Fact]
+    public void A_flying_hull_is_widened_in_the_broad_phase_along_its_flight_only()
+    {
+        using var scene = new PhysicsScene();
+        var o = new SceneObject("Chunk");
+        o.Transform.Position = new Vector3(0f, 10f, 0f);
+        var rb = o.AddComponent<RigidBody>();
+        rb.useGravity = false;
+        var mc = o.AddComponent<MeshCollider>();
+        mc.sharedMesh = Box(Vector3.One, Vector3.Zero);
+        mc.convex = true;
+        scene.Steps(2);
+        rb.velocity = new Vector3(30f, 0f, 0f);
+        // Long enough for the box to leave its first widening and be put back in the tree moving.
+        scene.Steps(10);
+        var shape = Assert.IsType<ColliderHullShape>(rb.body!.Jitter.Shapes[0]);
+        var widened = scene.World.Jitter.DynamicTree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        var exact = shape.WorldBoundingBox;
+        // Jitter2 adds a tenth of a metre all round, and a share of a tenth of a second of travel along the velocity.
+        float along = (widened.Max.X - widened.Min.X) - (exact.Max.X - exact.Min.X);
+        float across = (widened.Max.Y - widened.Min.Y) - (exact.Max.Y - exact.Min.Y);
+        Assert.True(along > 1f, $"widened along the flight by {along} m");
+        Assert.True(across < 0.3f, $"widened across it by {across} m");
+    }
 }
