@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     StalePairSweep? stalePairs;
     bool stalePairsUnsupported;
 
+    /// <summary>The sweep of stale pairs, once a shared step has used it (null before, or when this Jitter2 is not supported).</summary>
+    internal StalePairSweep? StalePairs => stalePairs;
+
     /// <summary>Jitter2's post-step event: the step's phases are over and its worker threads not yet paused.</summary>
     void AfterJitterStep(Jitter2.TimeStep step)
     {

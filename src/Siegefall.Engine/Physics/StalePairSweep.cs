@@ -19,7 +19,11 @@ namespace Siegefall.Engine;
 /// The pair table is Jitter2's own and not public; this reads it by name, for the Jitter2 the game
 /// ships (a test fails when an update moves it). It runs only between a step's last phase and the
 /// moment the workers pause (Jitter2's post-step event of a shared step), when nothing else touches
-/// the table: the look is shared out, the removal is on the calling thread.
+/// the table. The look is shared out in stretches of the table, and each worker drops the stale
+/// pairs of its own stretch by Jitter2's own removal, which closes the gap a pair leaves by moving
+/// the pairs after it, up to the next empty slot. A worker does so only where that empty slot lies
+/// in its stretch, so no two workers ever touch the same slot, and only as many as leave the table
+/// too full to shrink on the way; the few pairs left over are dropped on the calling thread.
 /// </remarks>
 internal abstract class StalePairSweep
 {
@@ -40,8 +44,9 @@ internal abstract class StalePairSweep
             var pairType = setType.GetNestedType("Pair", BindingFlags.Public);
             var slots = setType.GetField("Slots");
             var remove = pairType is null ? null : setType.GetMethod("Remove", [pairType]);
-            if (pairType is null || slots?.FieldType != pairType.MakeArrayType() || remove is null) return null;
-            return (StalePairSweep)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(setType, pairType), tree, slots, remove)!;
+            var removeAt = setType.GetMethod("Remove", [typeof(int)]);
+            if (pairType is null || slots?.FieldType != pairType.MakeArrayType() || remove is null || removeAt?.ReturnType != typeof(bool)) return null;
+            return (StalePairSweep)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(setType, pairType), tree, slots, remove, removeAt)!;
         }
         catch (Exception ex) when (ex is ArgumentException or MemberAccessException or TargetInvocationException or NotSupportedException)
         {
@@ -52,34 +57,55 @@ internal abstract class StalePairSweep
     /// <summary>Looks at the next <paramref name="share"/>th of the pair table (all of it for 1) and drops its stale pairs.</summary>
     public abstract void Sweep(int share);
 
+    /// <summary>Stale pairs dropped so far by the workers, each in its own stretch of the table.</summary>
+    public long DroppedOnWorkers { get; protected set; }
+
+    /// <summary>Stale pairs dropped so far on the calling thread (their gap reached past a worker's stretch, or the table was nearly empty).</summary>
+    public long DroppedHere { get; protected set; }
+
     /// <summary>The sweep over Jitter2's pair set <typeparamref name="TSet"/> of 8-byte pairs <typeparamref name="TPair"/> (two node numbers, the smaller one first).</summary>
     sealed class Typed<TSet, TPair> : StalePairSweep where TSet : class where TPair : struct
     {
         readonly DynamicTree tree;
         readonly Func<TSet, TPair, bool> remove;
+        readonly Func<TSet, int, bool> removeAt;
         readonly FieldInfo slotsField;
         readonly Action<Part> look;
         readonly List<Part> parts = new();
         int next;
 
-        /// <summary>One worker's piece of the table: its slots, and the stale pairs it found there.</summary>
+        /// <summary>
+        /// One worker's stretch of the table (slot numbers counted on past the table's end, taken
+        /// round it): its slots, the stale pairs it found there, and those it left to the calling thread.
+        /// </summary>
         sealed class Part
         {
+            public TSet Set = null!;
+            public Func<TSet, int, bool> RemoveAt = null!;
             public TPair[] Slots = [];
             public DynamicTree.Node[] Nodes = [];
             public DynamicTree Tree = null!;
             public int Start, End;
+            /// <summary>How many stale pairs of its stretch the worker may drop itself.</summary>
+            public int Budget;
+            /// <summary>How many it dropped.</summary>
+            public int Dropped;
+            public readonly List<(int Slot, long Id)> Found = new();
             public readonly List<long> Stale = new();
         }
 
-        /// <summary>The sweep of a tree whose pair set keeps its pairs in <paramref name="slots"/> and drops one with <paramref name="remove"/>.</summary>
-        public Typed(DynamicTree tree, FieldInfo slots, MethodInfo remove)
+        /// <summary>
+        /// The sweep of a tree whose pair set keeps its pairs in <paramref name="slots"/>, and drops
+        /// one by value with <paramref name="remove"/> or by slot with <paramref name="removeAt"/>.
+        /// </summary>
+        public Typed(DynamicTree tree, FieldInfo slots, MethodInfo remove, MethodInfo removeAt)
         {
             // A pair is read as the one 64-bit number it is laid out as.
             if (Unsafe.SizeOf<TPair>() != sizeof(long)) throw new NotSupportedException("Jitter2's pairs are not 8 bytes.");
             this.tree = tree;
             slotsField = slots;
             this.remove = remove.CreateDelegate<Func<TSet, TPair, bool>>();
+            this.removeAt = removeAt.CreateDelegate<Func<TSet, int, bool>>();
             look = Look;
         }
 
@@ -94,9 +120,15 @@ internal abstract class StalePairSweep
             int workers = pool.ThreadCount;
             while (parts.Count < workers) parts.Add(new Part());
             int start = next % length;
+            // Jitter2 shrinks the table in its removal once it is less than an eighth full, which the
+            // workers must not bring about: each may drop its share of the pairs above that.
+            int budget = (int)Math.Max(0L, ((long)tree.HashSetInfo.Count - (length + 7) / 8) / workers);
             for (int w = 0; w < workers; w++)
             {
                 var part = parts[w];
+                part.Set = set;
+                part.RemoveAt = removeAt;
+                part.Budget = budget;
                 part.Slots = slots;
                 part.Nodes = nodes;
                 part.Tree = tree;
@@ -109,12 +141,16 @@ internal abstract class StalePairSweep
             for (int w = 0; w < workers; w++)
             {
                 var part = parts[w];
+                DroppedOnWorkers += part.Dropped;
+                DroppedHere += part.Stale.Count;
+                part.Dropped = 0;
                 foreach (long id in part.Stale)
                 {
                     long pair = id;
                     remove(set, Unsafe.As<long, TPair>(ref pair));
                 }
                 part.Stale.Clear();
+                part.Set = null!;
                 part.Slots = [];
                 part.Nodes = [];
             }
@@ -125,6 +161,7 @@ internal abstract class StalePairSweep
             var slots = part.Slots;
             var nodes = part.Nodes;
             int mask = slots.Length - 1; // the table's length is a power of two (Jitter2 doubles it from 16,384)
+            var found = part.Budget > 0 ? part.Found : null;
             for (int k = part.Start; k < part.End; k++)
             {
                 long id = Unsafe.As<TPair, long>(ref slots[k & mask]);
@@ -134,8 +171,30 @@ internal abstract class StalePairSweep
                 if (a is null || b is null ||
                     TreeBox.Disjoint(in nodes[a.NodePtr].ExpandedBox, in nodes[b.NodePtr].ExpandedBox) ||
                     (!part.Tree.IsActive(a) && !part.Tree.IsActive(b)))
-                    part.Stale.Add(id);
+                {
+                    if (found is null) part.Stale.Add(id);
+                    else found.Add((k, id));
+                }
             }
+            if (found is null) return;
+            // Last first: closing a gap moves only pairs after it, so the slots of those still to go stay put.
+            for (int n = found.Count - 1; n >= 0; n--)
+            {
+                var (k, id) = found[n];
+                if (part.Dropped < part.Budget && Unsafe.As<TPair, long>(ref slots[k & mask]) == id && GapClosesBefore(slots, k, part.End, mask) &&
+                    part.RemoveAt(part.Set, k & mask))
+                    part.Dropped++;
+                else part.Stale.Add(id);
+            }
+            found.Clear();
+        }
+
+        /// <summary>Whether an empty slot follows <paramref name="k"/> before <paramref name="end"/>: the removal there touches nothing past it.</summary>
+        static bool GapClosesBefore(TPair[] slots, int k, int end, int mask)
+        {
+            for (int j = k + 1; j < end; j++)
+                if (Unsafe.As<TPair, long>(ref slots[j & mask]) == 0) return true;
+            return false;
         }
     }
 }

@@ -99,4 +99,80 @@ public sealed class WorkerThreadTests
             PhysicsWorld.MultiThreaded = before;
         }
     }
+
+    // The workers drop stale pairs from Jitter2's own table, each in its own stretch of it: after
+    // every shared step of a swarm of boxes the table must still be whole, as Jitter2 reads it.
+    [Fact]
+    public void Stale_pairs_dropped_on_the_workers_leave_the_pair_table_whole_and_every_live_pair_in_it()
+    {
+        bool before = PhysicsWorld.MultiThreaded;
+        PhysicsWorld.MultiThreaded = true;
+        using var host = new TestHost(frameTime: 0.02f);
+        try
+        {
+            var world = PhysicsWorld.Of(host.Runtime);
+            world.ParallelFrom = 0;
+            world.StalePairSweepSteps = 8;
+            var random = new Random(7);
+            float Next(float range) => (random.NextSingle() * 2f - 1f) * range;
+            var boxes = new List<RigidBody>();
+            for (int i = 0; i < 1500; i++)
+            {
+                var box = new SceneObject($"Box {i}");
+                box.Transform.Position = new Vector3(Next(5f), Next(5f), Next(5f));
+                box.Transform.LocalScale = new Vector3(0.5f);
+                var body = box.AddComponent<RigidBody>();
+                body.useGravity = false;
+                box.AddComponent<BoxCollider>();
+                boxes.Add(body);
+            }
+            host.Step(2);
+            foreach (var body in boxes) body.velocity = new Vector3(Next(4f), Next(4f), Next(4f));
+            for (int step = 0; step < 60; step++)
+            {
+                host.Step();
+                AssertPairTableWhole(world.Jitter.DynamicTree);
+            }
+            Assert.True(world.StalePairs!.DroppedOnWorkers > 1000, $"the workers dropped {world.StalePairs.DroppedOnWorkers} pairs, the calling thread {world.StalePairs.DroppedHere}");
+        }
+        finally
+        {
+            host.Quit();
+            PhysicsWorld.MultiThreaded = before;
+        }
+    }
+
+    /// <summary>
+    /// Every pair in the table is found where Jitter2 looks for it (from its hash, with no empty slot
+    /// on the way), none twice, the count is right, and every two awake shapes whose widened boxes meet have their pair.
+    /// </summary>
+    static void AssertPairTableWhole(Jitter2.Collision.DynamicTree tree)
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var set = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", Private)!.GetValue(tree)!;
+        var array = (Array)set.GetType().GetField("Slots")!.GetValue(set)!;
+        // Jitter2's pairs are 8 bytes: the two node numbers, the smaller one first.
+        var slots = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, long>(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(array), array.Length * sizeof(long))).ToArray();
+        int mask = slots.Length - 1;
+        var seen = new HashSet<long>();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            long id = slots[i];
+            if (id == 0) continue;
+            Assert.True(seen.Add(id), $"pair {id:x} stands twice");
+            int slot = HashCode.Combine((int)(id & 0xffffffff), (int)(id >> 32)) & mask;
+            for (; slot != i; slot = (slot + 1) & mask) Assert.True(slots[slot] != 0, $"pair {id:x} in slot {i} is cut off from where it is looked for");
+        }
+        Assert.Equal(seen.Count, tree.HashSetInfo.Count);
+        var nodes = tree.Nodes;
+        var leaves = new List<int>();
+        for (int n = 0; n < nodes.Length; n++)
+            if (nodes[n].Proxy is { } proxy && tree.IsActive(proxy)) leaves.Add(n);
+        foreach (int a in leaves)
+            foreach (int b in leaves)
+                if (a < b && !Jitter2.Collision.TreeBox.Disjoint(nodes[a].ExpandedBox, nodes[b].ExpandedBox))
+                    Assert.Contains((long)b << 32 | (uint)a, seen);
+    }
+
 }
