@@ -331,6 +331,9 @@ public sealed class Transform
 
     // ---- cache ----
 
+    /// <summary>Whether the world pose is worked out (reading it then writes nothing: several threads may read it at once).</summary>
+    internal bool WorldPoseCurrent => !worldDirty;
+
     void Invalidate()
     {
         if (worldDirty) { version++; return; }

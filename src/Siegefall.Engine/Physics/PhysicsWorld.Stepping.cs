@@ -25,8 +25,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps so far that used Jitter2's worker threads (see <see cref="ParallelFrom"/>).</summary>
     internal int SharedSteps { get; private set; }
 
-    /// <summary>Whether the step under way drops stale pairs at its end, while its workers are still up.</summary>
-    bool sweepThisStep;
+    /// <summary>Whether the step under way is shared with the workers, and whether it drops stale pairs at its end while they are still up.</summary>
+    bool sharedThisStep, sweepThisStep;
+    /// <summary>Whether the workers wrote the poses of the bodies awake back in the step just taken.</summary>
+    bool activeWrittenBack;
     StalePairSweep? stalePairs;
     bool stalePairsUnsupported;
 
@@ -36,7 +38,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter2's post-step event: the step's phases are over and its worker threads not yet paused.</summary>
     void AfterJitterStep(Jitter2.TimeStep step)
     {
-        if (!sweepThisStep || stalePairsUnsupported) return;
+        if (!sharedThisStep) return;
+        if (sweepThisStep && !stalePairsUnsupported) SweepStalePairs();
+        if (world.RigidBodies.ActiveCount >= ParallelWriteBackFrom) WriteBackOnWorkers(step.StepDt);
+    }
+
+    void SweepStalePairs()
+    {
         stalePairs ??= StalePairSweep.For(world.DynamicTree);
         if (stalePairs is null)
         {
@@ -62,9 +70,10 @@ public sealed partial class PhysicsWorld
             // of another world, since Jitter2 pauses the workers at the end of any step.
             bool shared = world.RigidBodies.ActiveCount >= ParallelFrom || world.DynamicTree.HashSetInfo.Count >= ParallelPairsFrom;
             if (shared) SharedSteps++;
+            sharedThisStep = shared;
             sweepThisStep = shared && StalePairSweepSteps > 0;
             lock (SharedWorkers) world.Step(dt, multiThread: shared);
-            sweepThisStep = false;
+            sharedThisStep = sweepThisStep = false;
         }
         else world.Step(dt, multiThread: false);
         OptimizeTreeAfterBulkInserts();
@@ -232,15 +241,19 @@ public sealed partial class PhysicsWorld
     {
         // Bodies under one parent (the pieces of a building) share its inverse pose: work it out once.
         var cache = new ParentCache();
-        var active = world.RigidBodies.Active;
-        // One pass over the bodies awake: thousands of them at the height of a collapse, on this thread alone.
-        bool settle = SpinSettleDelay > 0f;
-        for (int i = 0; i < active.Length; i++)
+        if (!activeWrittenBack)
         {
-            var jb = active[i];
-            if (settle) SettleSpinner(jb, dt);
-            WriteBack(jb, ref cache);
+            // One pass over the bodies awake (a step shared with the workers wrote them back there).
+            var active = world.RigidBodies.Active;
+            bool settle = SpinSettleDelay > 0f;
+            for (int i = 0; i < active.Length; i++)
+            {
+                var jb = active[i];
+                if (settle && IsSpinning(jb, dt)) Calm(jb);
+                WriteBack(jb, ref cache);
+            }
         }
+        activeWrittenBack = false;
         // Bodies that fell asleep in this step moved in it too.
         for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
         fellAsleep.Clear();
@@ -274,12 +287,22 @@ public sealed partial class PhysicsWorld
 
     void WriteBack(PhysicsBody pb, ref ParentCache cache)
     {
-        var jb = pb.Jitter;
-        ref var data = ref jb.Data;
+        if (LeftPlay(pb, pb.Jitter.Data.Position)) outOfPlay.Add(pb);
+        WritePose(pb, ref cache);
+        if (!pb.EntriesStale)
+        {
+            pb.EntriesStale = true;
+            moved.Add(pb);
+        }
+    }
+
+    /// <summary>Puts a body's transform where the simulation has the body.</summary>
+    static void WritePose(PhysicsBody pb, ref ParentCache cache)
+    {
+        ref var data = ref pb.Jitter.Data;
         var rotation = data.Orientation.ToNumerics();
         var center = data.Position.ToNumerics();
         var origin = pb.CenterOfMass == Vector3.Zero ? center : center - Vector3.Transform(pb.CenterOfMass, rotation);
-        CheckInPlay(pb, data.Position);
         var t = pb.Transform;
         var p = t.Parent;
         if (p is null) t.SetWorldPoseFast(origin, rotation);
@@ -294,11 +317,6 @@ public sealed partial class PhysicsWorld
             t.SetLocalPositionAndRotation(Vector3.Transform(origin, cache.Inverse), cache.RotationInverse * rotation);
         }
         pb.SyncedVersion = t.version;
-        if (!pb.EntriesStale)
-        {
-            pb.EntriesStale = true;
-            moved.Add(pb);
-        }
     }
 
     void OnIslandDeactivated(Island island)

@@ -129,35 +129,42 @@ public sealed partial class PhysicsWorld
         jb.DeactivationThreshold = (sleepSpeed, sleepSpeed);
     }
 
-    /// <summary>Damps the turning of an awake body that has stayed in place for <see cref="SpinSettleDelay"/> (after a step).</summary>
-    void SettleSpinner(Jitter2.Dynamics.RigidBody jb, float dt)
+    /// <summary>
+    /// Whether an awake body has stayed in place for <see cref="SpinSettleDelay"/> but still turns,
+    /// so that its turning is to be damped (after a step); counts the time it has stayed in place.
+    /// </summary>
+    bool IsSpinning(Jitter2.Dynamics.RigidBody jb, float dt)
     {
-        if (jb.Tag is not PhysicsBody pb) return;
+        if (jb.Tag is not PhysicsBody pb) return false;
         ref var data = ref jb.Data;
-        if (data.MotionType != MotionType.Dynamic) return;
+        if (data.MotionType != MotionType.Dynamic) return false;
         // In place by the sleep test's own measure: only the turning keeps it awake.
         float still = sleepSpeed;
         if (data.Velocity.LengthSquared() >= still * still)
         {
             pb.StillFor = 0f;
-            return;
+            return false;
         }
         pb.StillFor += dt;
-        if (pb.StillFor < SpinSettleDelay) return;
+        if (pb.StillFor < SpinSettleDelay) return false;
         float turning = data.AngularVelocity.LengthSquared();
-        if (turning >= sleepSpeed * sleepSpeed && turning < SpinSettleLimit * SpinSettleLimit) jb.AngularVelocity *= 0.8f;
+        return turning >= sleepSpeed * sleepSpeed && turning < SpinSettleLimit * SpinSettleLimit;
     }
 
-    /// <summary>Notes a moving body written back below the out-of-play height or beyond the out-of-play reach.</summary>
-    void CheckInPlay(PhysicsBody pb, in JVector centre)
+    /// <summary>Damps a spinning body's turning (through Jitter2, which may wake what it touches: on the calling thread).</summary>
+    static void Calm(Jitter2.Dynamics.RigidBody jb) => jb.AngularVelocity *= 0.8f;
+
+    /// <summary>
+    /// Whether a moving body written back is now below the out-of-play height or beyond the
+    /// out-of-play reach for the first time (it is marked, and its object is to be switched off).
+    /// </summary>
+    bool LeftPlay(PhysicsBody pb, in JVector centre)
     {
         float reach = OutOfPlayReach;
         bool left = centre.Y < OutOfPlayHeight || centre.Y > reach || MathF.Abs(centre.X) > reach || MathF.Abs(centre.Z) > reach;
-        if (left && pb.IsDynamic && !pb.OutOfPlay)
-        {
-            pb.OutOfPlay = true;
-            outOfPlay.Add(pb);
-        }
+        if (!left || !pb.IsDynamic || pb.OutOfPlay) return false;
+        pb.OutOfPlay = true;
+        return true;
     }
 
     /// <summary>Switches off the objects of bodies that fell out of play in this step (after its contacts were delivered).</summary>

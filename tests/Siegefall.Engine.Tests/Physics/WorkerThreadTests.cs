@@ -100,6 +100,73 @@ public sealed class WorkerThreadTests
         }
     }
 
+    [Fact]
+    public void A_step_with_thousands_awake_writes_every_pose_back_on_the_workers_as_the_calling_thread_would()
+    {
+        bool before = PhysicsWorld.MultiThreaded;
+        PhysicsWorld.MultiThreaded = true;
+        using var host = new TestHost(frameTime: 0.02f);
+        try
+        {
+            var world = PhysicsWorld.Of(host.Runtime);
+            world.ParallelFrom = 0;
+            world.OutOfPlayHeight = -5f;
+            world.SpinSettleDelay = 0.1f;
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+            // Pieces under a turned, moved parent, as a building's are.
+            var building = new SceneObject("Building");
+            building.Transform.Position = new Vector3(3f, 0f, 2f);
+            building.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < 1200; i++)
+            {
+                var piece = new SceneObject($"Piece {i}");
+                piece.Transform.SetParent(building.Transform, worldPositionStays: false);
+                piece.Transform.LocalPosition = new Vector3(i % 20 * 0.7f - 7f, 0.3f + i / 400 * 0.7f, i / 20 % 20 * 0.7f - 7f);
+                piece.Transform.LocalScale = new Vector3(0.5f);
+                bodies.Add(piece.AddComponent<RigidBody>());
+                piece.AddComponent<BoxCollider>();
+            }
+            // A body under another body goes after it, against its new pose.
+            var rider = new SceneObject("Rider");
+            rider.Transform.SetParent(bodies[^1].Transform, worldPositionStays: false);
+            rider.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            var riding = rider.AddComponent<RigidBody>();
+            riding.useGravity = false;
+            bodies.Add(riding);
+            rider.AddComponent<BoxCollider>();
+            // One thrown off the field: it leaves play.
+            var thrown = bodies[7];
+            host.Step(2);
+            thrown.velocity = new Vector3(0f, -400f, 0f);
+            foreach (var body in bodies.Where(b => b != thrown)) body.velocity = new Vector3(0f, 1f, 0f);
+            riding.velocity = new Vector3(2f, 0f, 0f);
+            int written = world.SharedWriteBacks;
+            for (int step = 0; step < 20; step++)
+            {
+                host.Step();
+                foreach (var body in bodies)
+                {
+                    if (!body.SceneObject.ActiveInHierarchy) continue;
+                    var jb = body.body!.Jitter;
+                    var rotation = jb.Orientation.ToNumerics();
+                    var centre = body.Transform.Position + Vector3.Transform(body.body.CenterOfMass, body.Transform.Rotation);
+                    Assert.True(Vector3.Distance(centre, jb.Position.ToNumerics()) < 1e-3f, $"{body.SceneObject.Name} at {centre}, its body at {jb.Position}");
+                    Assert.True(MathF.Abs(Quaternion.Dot(rotation, body.Transform.Rotation)) > 0.9999f, $"{body.SceneObject.Name} turned {body.Transform.Rotation}, its body {rotation}");
+                }
+            }
+            Assert.True(world.SharedWriteBacks > written, "no step was written back on the workers");
+            Assert.False(thrown.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            host.Quit();
+            PhysicsWorld.MultiThreaded = before;
+        }
+    }
+
     // The workers drop stale pairs from Jitter2's own table, each in its own stretch of it: after
     // every shared step of a swarm of boxes the table must still be whole, as Jitter2 reads it.
     [Fact]
