@@ -12,13 +12,27 @@ public sealed class WorkerThreadTests
 {
     public const string Name = "Worker threads";
 
-    [Fact]
-    public void Steps_share_the_workers_while_enough_bodies_are_awake_or_enough_pairs_stand_and_keep_to_the_calling_thread_otherwise()
+    /// <summary>Runs a test in a host of its own with steps on the workers, and puts the process-wide switch back.</summary>
+    static void OnWorkers(Action<TestHost, PhysicsWorld> test)
     {
         bool before = PhysicsWorld.MultiThreaded;
         PhysicsWorld.MultiThreaded = true;
         using var host = new TestHost(frameTime: 0.02f);
         try
+        {
+            test(host, PhysicsWorld.Of(host.Runtime));
+        }
+        finally
+        {
+            host.Quit();
+            PhysicsWorld.MultiThreaded = before;
+        }
+    }
+
+    [Fact]
+    public void Steps_share_the_workers_while_enough_bodies_are_awake_or_enough_pairs_stand_and_keep_to_the_calling_thread_otherwise()
+    {
+        OnWorkers((host, world) =>
         {
             var floor = new SceneObject("Floor");
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -31,7 +45,6 @@ public sealed class WorkerThreadTests
                 boxes.Add(box.AddComponent<RigidBody>());
                 box.AddComponent<BoxCollider>();
             }
-            var world = PhysicsWorld.Of(host.Runtime);
             world.ParallelFrom = 20;
             world.ParallelPairsFrom = 100_000;
             host.Step(5);
@@ -47,24 +60,16 @@ public sealed class WorkerThreadTests
             world.ParallelPairsFrom = 10;
             host.Step(3);
             Assert.Equal(shared + 3, world.SharedSteps);
-        }
-        finally
-        {
-            host.Quit();
-            PhysicsWorld.MultiThreaded = before;
-        }
+        });
     }
+
     // Jitter2 alone would keep the pair for up to 128 steps more (it looks at a 128th of its table a
     // step); here the workers look at the whole table each shared step.
     [Fact]
     public void Shared_steps_drop_the_pair_of_boxes_that_flew_apart_and_find_it_again_once_they_meet()
     {
-        bool before = PhysicsWorld.MultiThreaded;
-        PhysicsWorld.MultiThreaded = true;
-        using var host = new TestHost(frameTime: 0.02f);
-        try
+        OnWorkers((host, world) =>
         {
-            var world = PhysicsWorld.Of(host.Runtime);
             world.ParallelFrom = 0;
             world.StalePairSweepSteps = 1;
             // Read afresh each time: a world whose bodies have all gone is replaced by a new one.
@@ -92,23 +97,14 @@ public sealed class WorkerThreadTests
             flying.Transform.Position = new Vector3(0.99f, 0f, 0f);
             host.Step();
             Assert.Equal(1, Pairs());
-        }
-        finally
-        {
-            host.Quit();
-            PhysicsWorld.MultiThreaded = before;
-        }
+        });
     }
 
     [Fact]
     public void A_step_with_thousands_awake_writes_every_pose_back_on_the_workers_as_the_calling_thread_would()
     {
-        bool before = PhysicsWorld.MultiThreaded;
-        PhysicsWorld.MultiThreaded = true;
-        using var host = new TestHost(frameTime: 0.02f);
-        try
+        OnWorkers((host, world) =>
         {
-            var world = PhysicsWorld.Of(host.Runtime);
             world.ParallelFrom = 0;
             world.OutOfPlayHeight = -5f;
             world.SpinSettleDelay = 0.1f;
@@ -159,12 +155,7 @@ public sealed class WorkerThreadTests
             }
             Assert.True(world.SharedWriteBacks > written, "no step was written back on the workers");
             Assert.False(thrown.SceneObject.ActiveInHierarchy);
-        }
-        finally
-        {
-            host.Quit();
-            PhysicsWorld.MultiThreaded = before;
-        }
+        });
     }
 
     // The workers drop stale pairs from Jitter2's own table, each in its own stretch of it: after
@@ -172,12 +163,8 @@ public sealed class WorkerThreadTests
     [Fact]
     public void Stale_pairs_dropped_on_the_workers_leave_the_pair_table_whole_and_every_live_pair_in_it()
     {
-        bool before = PhysicsWorld.MultiThreaded;
-        PhysicsWorld.MultiThreaded = true;
-        using var host = new TestHost(frameTime: 0.02f);
-        try
+        OnWorkers((host, world) =>
         {
-            var world = PhysicsWorld.Of(host.Runtime);
             world.ParallelFrom = 0;
             world.StalePairSweepSteps = 8;
             var random = new Random(7);
@@ -201,12 +188,7 @@ public sealed class WorkerThreadTests
                 AssertPairTableWhole(world.Jitter.DynamicTree);
             }
             Assert.True(world.StalePairs!.DroppedOnWorkers > 1000, $"the workers dropped {world.StalePairs.DroppedOnWorkers} pairs, the calling thread {world.StalePairs.DroppedHere}");
-        }
-        finally
-        {
-            host.Quit();
-            PhysicsWorld.MultiThreaded = before;
-        }
+        });
     }
 
     /// <summary>
