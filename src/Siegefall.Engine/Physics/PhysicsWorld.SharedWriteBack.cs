@@ -16,19 +16,38 @@ public sealed partial class PhysicsWorld
 
     readonly List<WriteBackStretch> writeBackStretches = new();
     Action<WriteBackStretch>? writeBackStretch;
+    WriteBackStretch? onThisThread;
 
-    /// <summary>A worker's stretch of the bodies awake, and what its write-back leaves for the calling thread.</summary>
+    /// <summary>Where a write-back on the calling thread puts what it adds: the world's own lists.</summary>
+    WriteBackStretch OnThisThread => onThisThread ??= new WriteBackStretch(moved, outOfPlay, nested, later: null);
+
+    /// <summary>
+    /// A stretch of the bodies awake and the lists its write-back adds to: a worker's own, joined
+    /// afterwards, or (for the calling thread) the world's.
+    /// </summary>
     sealed class WriteBackStretch
     {
+        public WriteBackStretch(List<PhysicsBody> moved, List<PhysicsBody> leftPlay, List<PhysicsBody> nested, List<PhysicsBody>? later)
+        {
+            Moved = moved;
+            LeftPlay = leftPlay;
+            Nested = nested;
+            Later = later;
+        }
+
+        /// <summary>A worker's stretch, with lists of its own.</summary>
+        public WriteBackStretch() : this(new(), new(), new(), new()) { }
+
         public PhysicsWorld World = null!;
         public int Start, End;
         public float Dt;
-        public readonly List<PhysicsBody> Moved = new();
-        public readonly List<PhysicsBody> LeftPlay = new();
-        public readonly List<PhysicsBody> Nested = new();
+        public readonly List<PhysicsBody> Moved, LeftPlay, Nested;
         public readonly List<Jitter2.Dynamics.RigidBody> Spinning = new();
-        /// <summary>Bodies whose parent's pose was out of date: working it out writes the parent, which bodies of other stretches may share.</summary>
-        public readonly List<PhysicsBody> Later = new();
+        /// <summary>
+        /// A worker's bodies whose parent's pose was out of date: working it out writes the parent,
+        /// which bodies of other stretches may share. Null on the calling thread, which works it out.
+        /// </summary>
+        public readonly List<PhysicsBody>? Later;
         /// <summary>Whether the worker's write-back failed (a worker must not throw: it would end the program).</summary>
         public bool Failed;
     }
@@ -58,7 +77,7 @@ public sealed partial class PhysicsWorld
             failed |= stretch.Failed;
             stretch.Failed = false;
             foreach (var jb in stretch.Spinning) Calm(jb);
-            foreach (var pb in stretch.Later) WriteBack(pb, ref cache);
+            foreach (var pb in stretch.Later!) WriteBack(pb, ref cache, OnThisThread);
             moved.AddRange(stretch.Moved);
             outOfPlay.AddRange(stretch.LeftPlay);
             nested.AddRange(stretch.Nested);
@@ -66,7 +85,7 @@ public sealed partial class PhysicsWorld
             stretch.LeftPlay.Clear();
             stretch.Nested.Clear();
             stretch.Spinning.Clear();
-            stretch.Later.Clear();
+            stretch.Later!.Clear();
         }
         // What a worker met, the write-back on the calling thread after the step meets again, where a fault belongs.
         activeWrittenBack = !failed;
@@ -95,29 +114,7 @@ public sealed partial class PhysicsWorld
         {
             var jb = active[i];
             if (settle && world.IsSpinning(jb, stretch.Dt)) stretch.Spinning.Add(jb);
-            if (jb.Tag is not PhysicsBody pb || pb.IsStatic || pb.Removed) continue;
-            if (pb.Depth > 0)
-            {
-                if (!pb.NestedTurn)
-                {
-                    pb.NestedTurn = true;
-                    stretch.Nested.Add(pb);
-                }
-                continue;
-            }
-            var parent = pb.Transform.Parent;
-            if (parent is not null && parent != cache.Parent && !parent.WorldPoseCurrent)
-            {
-                stretch.Later.Add(pb);
-                continue;
-            }
-            if (world.LeftPlay(pb, jb.Data.Position)) stretch.LeftPlay.Add(pb);
-            WritePose(pb, ref cache);
-            if (!pb.EntriesStale)
-            {
-                pb.EntriesStale = true;
-                stretch.Moved.Add(pb);
-            }
+            world.WriteBack(jb, ref cache, stretch);
         }
     }
 }

@@ -250,12 +250,12 @@ public sealed partial class PhysicsWorld
             {
                 var jb = active[i];
                 if (settle && IsSpinning(jb, dt)) Calm(jb);
-                WriteBack(jb, ref cache);
+                WriteBack(jb, ref cache, OnThisThread);
             }
         }
         activeWrittenBack = false;
         // Bodies that fell asleep in this step moved in it too.
-        for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache);
+        for (int i = 0; i < fellAsleep.Count; i++) WriteBack(fellAsleep[i], ref cache, OnThisThread);
         fellAsleep.Clear();
         if (nested.Count == 0) return;
         // Bodies below other bodies go last, outer ones first, each against its parent's new pose.
@@ -265,12 +265,13 @@ public sealed partial class PhysicsWorld
             pb.NestedTurn = false;
             if (pb.Removed) continue;
             var fresh = new ParentCache();
-            WriteBack(pb, ref fresh);
+            WriteBack(pb, ref fresh, OnThisThread);
         }
         nested.Clear();
     }
 
-    void WriteBack(Jitter2.Dynamics.RigidBody jb, ref ParentCache cache)
+    /// <summary>Writes a body of the step back, or puts it off when it lies below another body; what that adds to shared lists goes into <paramref name="into"/>'s.</summary>
+    void WriteBack(Jitter2.Dynamics.RigidBody jb, ref ParentCache cache, WriteBackStretch into)
     {
         if (jb.Tag is not PhysicsBody pb || pb.IsStatic || pb.Removed) return;
         if (pb.Depth > 0)
@@ -278,21 +279,27 @@ public sealed partial class PhysicsWorld
             if (!pb.NestedTurn)
             {
                 pb.NestedTurn = true;
-                nested.Add(pb);
+                into.Nested.Add(pb);
             }
             return;
         }
-        WriteBack(pb, ref cache);
+        WriteBack(pb, ref cache, into);
     }
 
-    void WriteBack(PhysicsBody pb, ref ParentCache cache)
+    void WriteBack(PhysicsBody pb, ref ParentCache cache, WriteBackStretch into)
     {
-        if (LeftPlay(pb, pb.Jitter.Data.Position)) outOfPlay.Add(pb);
+        // On a worker, a parent whose pose is out of date is left to the calling thread: working it out writes the parent.
+        if (into.Later is { } later && pb.Transform.Parent is { } parent && parent != cache.Parent && !parent.WorldPoseCurrent)
+        {
+            later.Add(pb);
+            return;
+        }
+        if (LeftPlay(pb, pb.Jitter.Data.Position)) into.LeftPlay.Add(pb);
         WritePose(pb, ref cache);
         if (!pb.EntriesStale)
         {
             pb.EntriesStale = true;
-            moved.Add(pb);
+            into.Moved.Add(pb);
         }
     }
 
