@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -111,8 +112,10 @@ public sealed class DemolitionSuite : IBenchSuite
         var clock = new Stopwatch();
         // SIEGEFALL_ALLOC=1 samples the game side's allocations by type (the bare side's are not taken).
         using var sampler = output is not null && Environment.GetEnvironmentVariable("SIEGEFALL_ALLOC") == "1" ? new AllocationSampler() : null;
-        var gameTimings = new double[16];
-        var rawTimings = new double[16];
+        // Jitter2's phases, frame by frame, for a look at where each side spends the game's longest frames
+        // (made beforehand: the game's frames are counted for what they allocate).
+        var gamePhases = Enumerable.Range(0, frames).Select(_ => new double[PhaseCount]).ToList();
+        var barePhases = new List<double[]>(frames);
         for (int frame = 0; frame < frames; frame++)
         {
             double fixedBefore = host.Runtime.Time.FixedTime;
@@ -123,10 +126,9 @@ public sealed class DemolitionSuite : IBenchSuite
             host.Step();
             game.Add(clock.Elapsed.TotalMilliseconds);
             if (sampler is not null) sampler.On = false;
-            var gt = PhysicsWorld.Of(host.Runtime).Jitter.DebugTimings;
-            for (int k = 0; k < gt.Length && k < gameTimings.Length; k++) gameTimings[k] += gt[k];
             allocated += GC.GetTotalAllocatedBytes(true) - before;
             here += GC.GetAllocatedBytesForCurrentThread() - beforeHere;
+            AddPhases(gamePhases[frame], PhysicsWorld.Of(host.Runtime).Jitter); // the bench's frames take one step each
             int steps = (int)MathF.Round((float)((host.Runtime.Time.FixedTime - fixedBefore) / host.Runtime.Time.FixedDeltaTime));
             var changes = Changes(parts, released);
             if (trace && frame % 30 == 29) Trace("game", frame, game, PhysicsWorld.Of(host.Runtime).Jitter);
@@ -136,7 +138,7 @@ public sealed class DemolitionSuite : IBenchSuite
                 schedule.Add((steps, changes));
                 continue;
             }
-            bare.Add(StepBare(raw, rawBodies, changes, steps, dt, rawTimings, ref bareAlloc));
+            bare.Add(StepBare(raw, rawBodies, changes, steps, dt, barePhases, ref bareAlloc));
             if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
         }
         var gcPause = GC.GetTotalPauseDuration() - pause;
@@ -149,7 +151,7 @@ public sealed class DemolitionSuite : IBenchSuite
             CleanHeap();
             for (int frame = 0; frame < schedule.Count; frame++)
             {
-                bare.Add(StepBare(raw, rawBodies, schedule[frame].Changes, schedule[frame].Steps, dt, rawTimings, ref bareAlloc));
+                bare.Add(StepBare(raw, rawBodies, schedule[frame].Changes, schedule[frame].Steps, dt, barePhases, ref bareAlloc));
                 if (trace && frame % 30 == 29) Trace("bare", frame, bare, raw);
             }
         }
@@ -161,8 +163,10 @@ public sealed class DemolitionSuite : IBenchSuite
 
         if (sampler is not null)
             foreach (var (type, bytes) in sampler.Largest(25)) output.Note($"physics: {round}allocated by the game's frames: {bytes / 1048576.0:0.0} MB of {type}");
-        output.Note($"physics: {round}Jitter2's phases over the collapse (ms), game: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {gameTimings[k]:0}")));
-        output.Note($"physics: {round}Jitter2's phases over the collapse (ms), bare: " + string.Join(", ", Enum.GetNames<World.Timings>().Take(11).Select((n, k) => $"{n} {rawTimings[k]:0}")));
+        // The frames the game's p95 stands on, and the bare world's same frames (the same motion).
+        var longest = Enumerable.Range(0, game.Count).OrderByDescending(i => game[i]).Take(Math.Max(1, game.Count / 20)).ToList();
+        output.Note($"physics: {round}Jitter2's phases in the game's longest twentieth of frames (ms a frame), game: {Phases(gamePhases, longest)}");
+        if (!gameOnly) output.Note($"physics: {round}the same frames, bare: {Phases(barePhases, longest)}");
         output.Note($"physics: {round}allocated over the collapse: game {allocated / 1048576.0:0.0} MB ({here / 1048576.0:0.0} MB of it on the game thread), bare Jitter2 {bareAlloc / 1048576.0:0.0} MB");
         output.Note($"physics: {round}demolition of {parts.Count} pieces on {Environment.ProcessorCount} cores, {frames} frames" + (interleaved ? ", the bare world stepped after each of the game's frames" : "") + $": game p95 {gameP95:0.00} ms " +
                     $"(median {Percentile(game, 0.5):0.00}, max {game.Max():0.0}, total {game.Sum():0} ms), bare Jitter2 p95 {bareP95:0.00} ms " +
@@ -185,20 +189,42 @@ public sealed class DemolitionSuite : IBenchSuite
     readonly record struct Change(int Index, bool SwitchedOff);
 
     /// <summary>The bare world's frame: what the game changed in it, then as many steps as the game took; its time in ms.</summary>
-    static double StepBare(World raw, JBody[] bodies, List<Change> changes, int steps, float dt, double[] timings, ref long allocated)
+    static double StepBare(World raw, JBody[] bodies, List<Change> changes, int steps, float dt, List<double[]> phases, ref long allocated)
     {
         Apply(raw, bodies, changes);
+        var frame = new double[PhaseCount];
         long before = GC.GetTotalAllocatedBytes(true);
         var clock = Stopwatch.StartNew();
         for (int s = 0; s < steps; s++)
         {
             raw.Step(dt, true);
-            var rt = raw.DebugTimings;
-            for (int k = 0; k < rt.Length && k < timings.Length; k++) timings[k] += rt[k];
+            AddPhases(frame, raw);
         }
         double ms = clock.Elapsed.TotalMilliseconds;
         allocated += GC.GetTotalAllocatedBytes(true) - before;
+        phases.Add(frame);
         return ms;
+    }
+
+    static readonly string[] WorldPhases = Enum.GetNames<World.Timings>()[..11];
+    static readonly string[] TreePhases = Enum.GetNames<DynamicTree.Timings>()[..6];
+    static readonly int PhaseCount = WorldPhases.Length + TreePhases.Length;
+
+    /// <summary>Adds the last step's phase times (the world's, then its broad phase's own) to a frame's.</summary>
+    static void AddPhases(double[] into, World world)
+    {
+        var w = world.DebugTimings;
+        for (int k = 0; k < WorldPhases.Length; k++) into[k] += w[k];
+        var t = world.DynamicTree.DebugTimings;
+        for (int k = 0; k < TreePhases.Length; k++) into[WorldPhases.Length + k] += t[k];
+    }
+
+    /// <summary>The mean of each phase over the given frames, in ms a frame (the broad phase's own in brackets).</summary>
+    static string Phases(List<double[]> phases, List<int> frames)
+    {
+        string Mean(int k) => $"{frames.Where(f => f < phases.Count).Select(f => phases[f][k]).DefaultIfEmpty(0).Average():0.00}";
+        return string.Join(", ", WorldPhases.Select((n, k) => $"{n} {Mean(k)}")) +
+               " (broad phase: " + string.Join(", ", TreePhases.Select((n, k) => $"{n} {Mean(WorldPhases.Length + k)}")) + ")";
     }
 
     static void Trace(string side, int frame, List<double> times, World world)
