@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Solver iterations and velocity relaxation passes per substep (Jitter2's default is 6 and 4).
-    /// Fewer is cheaper and softer; loose debris needs few.
+    /// Fewer is cheaper per step and softer: bodies sink further into each other.
     /// </summary>
     public (int Solver, int Relaxation) SolverIterations
     {

@@ -6,14 +6,20 @@ namespace Siegefall.Game;
 /// The physics settings of the game's scenes, put on each runtime's own world (nothing here is
 /// shared state: a bench or a test changes its world after <see cref="Apply"/>). They were chosen on
 /// whole-building collapses, where the demolition bench sets the game against bare Jitter2 on the
-/// same pieces: loose debris needs few solver passes, a heap at rest goes to sleep soon (a shot or a
+/// same pieces: loose debris needs few relaxation passes, a heap at rest goes to sleep soon (a shot or a
 /// blast wakes it; a piece spinning on the spot in it is calmed first), and pieces thrown off the
 /// ground stop costing steps once they have fallen far below it or flown far out of sight.
 /// </summary>
 public static class GamePhysics
 {
-    /// <summary>Solver iterations and relaxation passes a step.</summary>
-    public static readonly (int Solver, int Relaxation) SolverIterations = (4, 2);
+    /// <summary>
+    /// Solver iterations and relaxation passes a step. The solver passes themselves cost little in a
+    /// collapse (under a millisecond a frame); what costs is what softly held pieces bring about:
+    /// sunk into each other, they touch more, so the contact search finds more and more contacts are
+    /// made and ended. Six passes against four made the collapse's longest frames about a twentieth
+    /// shorter.
+    /// </summary>
+    public static readonly (int Solver, int Relaxation) SolverIterations = (6, 2);
 
     /// <summary>Whether flat faces in contact get extra contact points (steadier stacks, dearer contacts).</summary>
     public const bool ExtraContactPoints = true;
